@@ -1,0 +1,242 @@
+namespace Driftwood.Runtime.Core;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a transform with ordered children, and components.
+/// Created in the current engine (<see cref="Engine.Current"/>) as a root unless a parent is given.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(Engine.Current, name, parent)
+    {
+    }
+
+    internal GameObject(Engine engine, string name, Transform? parent)
+    {
+        Engine = engine;
+        Name = name;
+        Id = engine.NextObjectId();
+        Transform = new Transform(this);
+        SceneName = engine.Scenes.LoadingSceneName ?? engine.Scenes.ActiveSceneName;
+        engine.AddRoot(this);
+        if (parent != null)
+        {
+            Transform.SetParent(parent, false);
+        }
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Creation order; unique within the engine.</summary>
+    public long Id { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public Transform Transform { get; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The scene that owns the object; null once it is kept across scene loads.</summary>
+    public string? SceneName { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destroy was called; the object goes at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+
+    public static GameObject? Find(string name) => Engine.Current.FindObjectByName(name);
+
+    public static GameObject? FindWithTag(string tag) => Engine.Current.FindObjectsWithTag(tag).FirstOrDefault();
+
+    public static List<GameObject> FindGameObjectsWithTag(string tag) => Engine.Current.FindObjectsWithTag(tag);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        var was = ActiveInHierarchy;
+        activeSelf = value;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException(type.Name + " is not a concrete component type.", nameof(type));
+        }
+
+        var c = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(c);
+        return c;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>This object first, then its children depth-first in order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every match on this object and below, depth-first, in order.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>This object first, then its parents upward.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    internal void AttachComponent(Component c, bool runLifecycle = true)
+    {
+        if (c.IsAttached)
+        {
+            throw new InvalidOperationException("A component belongs to one object only.");
+        }
+
+        c.Attach(this);
+        components.Add(c);
+        if (runLifecycle)
+        {
+            Engine.Lifecycle.OnComponentAdded(c);
+        }
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
+    {
+        var now = ActiveInHierarchy;
+        if (now == wasActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (now)
+        {
+            Engine.Lifecycle.Activate(this);
+        }
+        else
+        {
+            Engine.Lifecycle.Deactivate(this);
+        }
+    }
+}

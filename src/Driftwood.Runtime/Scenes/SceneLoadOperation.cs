@@ -1,0 +1,27 @@
+namespace Driftwood.Runtime.Scenes;
+
+/// <summary>A scene load in progress. Progress runs from 0 to 1; IsDone once the new scene is active.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName)
+    {
+        SceneName = sceneName;
+    }
+
+    public string SceneName { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal int Stage { get; set; }
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Driftwood.Runtime.Scheduling;
+
+/// <summary>A running routine. Yield it from another routine to wait for its end.</summary>
+public sealed class Routine : YieldInstruction
+{
+    private readonly Stack<IEnumerator> stack = new();
+
+    internal Routine(object? owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public bool IsDone { get; private set; }
+
+    internal object? Owner { get; }
+
+    internal YieldInstruction? Waiting { get; set; }
+
+    internal bool FrameWait { get; set; }
+
+    internal long FrameWaitFrom { get; set; }
+
+    public void Stop() => Finish();
+
+    internal void Finish()
+    {
+        IsDone = true;
+        stack.Clear();
+        Waiting = null;
+    }
+
+    internal override bool KeepWaiting(Scheduler scheduler, WaitPhase phase) => !IsDone;
+
+    /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
+    internal bool Step(Scheduler scheduler)
+    {
+        while (!IsDone && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    FrameWait = true;
+                    FrameWaitFrom = scheduler.FrameIndex;
+                    return true;
+                case Routine other when other != this:
+                    Waiting = other;
+                    return true;
+                case YieldInstruction wait:
+                    wait.Begin(scheduler);
+                    Waiting = wait;
+                    return true;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                default:
+                    // Any other value waits one frame, as null does.
+                    FrameWait = true;
+                    FrameWaitFrom = scheduler.FrameIndex;
+                    return true;
+            }
+        }
+
+        Finish();
+        return false;
+    }
+}
