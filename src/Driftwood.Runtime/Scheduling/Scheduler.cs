@@ -15,7 +15,7 @@ namespace Driftwood.Runtime.Scheduling;
 /// </summary>
 public sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>?> methodCache = new();
 
     private readonly Engine engine;
     private readonly PriorityQueue<ScheduledCall, (double, long)> calls = new();
@@ -267,20 +267,32 @@ public sealed class Scheduler
             }
 
             var owner = call.Owner!;
-            var method = methodCache.GetOrAdd((owner.GetType(), call.MethodName!), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            var method = methodCache.GetOrAdd((owner.GetType(), call.MethodName!), static key => CompileCall(key.Item1, key.Item2));
             if (method == null)
             {
                 engine.Log.Error("Trying to Invoke method: " + owner.GetType().Name + "." + call.MethodName + " couldn't be called.");
                 return;
             }
 
-            method.Invoke(owner, null);
+            method(owner);
         }
         catch (Exception e) when (engine.CatchBehaviourExceptions)
         {
             engine.Log.Error("Delayed call " + (call.MethodName ?? "action") + " failed: " + (e is TargetInvocationException t && t.InnerException != null ? t.InnerException : e));
         }
+    }
+
+    private static Action<object>? CompileCall(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            return null;
+        }
+
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(object), "target");
+        var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(target, type), method);
+        return System.Linq.Expressions.Expression.Lambda<Action<object>>(body, target).Compile();
     }
 
     private void Track(object owner, object item)
