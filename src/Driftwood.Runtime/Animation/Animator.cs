@@ -293,6 +293,17 @@ public sealed class Animator : Behaviour
                 }
             }
 
+            if (t.To == current!.Index && t.Source.ExitTime is { } passes)
+            {
+                // Looping on by exit time: the new pass starts where the old one ran over, and the
+                // events of that overrun have fired already.
+                var over = Math.Max(0.0, current.Time - (passes * current.Clip.Length));
+                Enter(t.To, t.Source.Duration, 0f);
+                current!.Time = over;
+                current.EventCursor = over;
+                return true;
+            }
+
             Enter(t.To, t.Source.Duration, 0f);
             return true;
         }
