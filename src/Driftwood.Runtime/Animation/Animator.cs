@@ -420,16 +420,19 @@ public sealed class Animator : Behaviour
             if (track.Position != null)
             {
                 p.Position += track.Position.Evaluate(t) * weight;
+                p.Touched |= 1;
             }
 
             if (track.Rotation != null)
             {
                 p.Euler += track.Rotation.Evaluate(t) * weight;
+                p.Touched |= 2;
             }
 
             if (track.Scale != null)
             {
                 p.Scale += (track.Scale.Evaluate(t) - System.Numerics.Vector3.One) * weight;
+                p.Touched |= 4;
             }
         }
     }

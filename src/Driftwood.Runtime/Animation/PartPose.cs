@@ -6,6 +6,8 @@ namespace Driftwood.Runtime.Animation;
 /// <summary>One animated part of an animator's object: its rest pose and this frame's summed offsets.</summary>
 internal sealed class PartPose
 {
+    private int applied;
+
     public PartPose(Transform transform)
     {
         Transform = transform;
@@ -33,7 +35,10 @@ internal sealed class PartPose
     public int Stamp { get; set; } = -1;
 
     /// <summary>The part is off its rest pose.</summary>
-    public bool Applied { get; set; }
+    public bool Applied => applied != 0;
+
+    /// <summary>Properties (1 position, 2 rotation, 4 scale) that this frame's clips move.</summary>
+    public int Touched { get; set; }
 
     public bool IsGone => Transform.GameObject.IsDestroyed;
 
@@ -43,21 +48,45 @@ internal sealed class PartPose
         Position = Vector3.Zero;
         Euler = Vector3.Zero;
         Scale = Vector3.Zero;
+        Touched = 0;
     }
 
     public void Apply()
     {
-        Transform.LocalPosition = RestPosition + Position;
-        Transform.LocalRotation = Euler == Vector3.Zero ? RestRotation : RestRotation * MathUtil.FromEulerDegrees(Euler);
-        Transform.LocalScale = RestScale * (Vector3.One + Scale);
-        Applied = true;
+        var t = Transform;
+        if ((Touched & 1) != 0)
+        {
+            t.LocalPosition = RestPosition + Position;
+        }
+        else if ((applied & 1) != 0)
+        {
+            t.LocalPosition = RestPosition;
+        }
+
+        if ((Touched & 2) != 0)
+        {
+            t.LocalRotation = RestRotation * MathUtil.FromEulerDegrees(Euler);
+        }
+        else if ((applied & 2) != 0)
+        {
+            t.LocalRotation = RestRotation;
+        }
+
+        if ((Touched & 4) != 0)
+        {
+            t.LocalScale = RestScale * (Vector3.One + Scale);
+        }
+        else if ((applied & 4) != 0)
+        {
+            t.LocalScale = RestScale;
+        }
+
+        applied = Touched;
     }
 
     public void Restore()
     {
-        Transform.LocalPosition = RestPosition;
-        Transform.LocalRotation = RestRotation;
-        Transform.LocalScale = RestScale;
-        Applied = false;
+        Touched = 0;
+        Apply();
     }
 }

@@ -209,6 +209,27 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, animator.Transform.FindDeep("Body")!.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(0.9f, "High")]
+    [InlineData(0.5f, "Rest")]
+    [InlineData(0.1f, "Low")]
+    public void FloatConditionsCompareWithTheirThreshold(float mix, string expected)
+    {
+        var c = AnimatorControllerLoader.Parse(
+            """
+            { "defaultState": "Rest", "parameters": { "Mix": "float" }, "clips": { "c": { "length": 1 } },
+              "states": { "Rest": "c", "High": "c", "Low": "c" },
+              "transitions": [{ "from": "Rest", "to": "High", "when": ["Mix > 0.75"] }, { "from": "Rest", "to": "Low", "when": ["Mix < 0.25"] }] }
+            """,
+            "mix.json");
+        var a = new GameObject("m").AddComponent<Animator>();
+        a.Controller = c;
+        a.SetFloat("Mix", mix);
+        engine.Tick(Frame);
+        Assert.Equal(expected, a.CurrentStateName);
+        Assert.Equal(mix, a.GetFloat("Mix"));
+    }
+
     [Fact]
     public void UnknownNamesAreReportedNotThrown()
     {
