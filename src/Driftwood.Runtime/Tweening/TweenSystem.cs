@@ -92,7 +92,7 @@ public sealed class TweenSystem : EngineSystem
         {
             foreach (var t in running)
             {
-                t.Advance(t.IsUnscaled ? unscaled : dt);
+                Step(t, t.IsUnscaled ? unscaled : dt);
             }
         }
         finally
@@ -113,4 +113,24 @@ public sealed class TweenSystem : EngineSystem
     internal void Add(Tween tween) => (updating ? added : running).Add(tween);
 
     private Tween[] Snapshot() => running.Count + added.Count == 0 ? Array.Empty<Tween>() : [.. running, .. added];
+
+    private void Step(Tween t, float dt)
+    {
+        if (!Engine.CatchBehaviourExceptions)
+        {
+            t.Advance(dt);
+            return;
+        }
+
+        try
+        {
+            t.Advance(dt);
+        }
+        catch (Exception e)
+        {
+            // A getter or setter that throws (its object torn down, say) ends its tween, not the frame.
+            t.Kill();
+            Engine.Log.Error("A tween failed and was stopped: " + e);
+        }
+    }
 }

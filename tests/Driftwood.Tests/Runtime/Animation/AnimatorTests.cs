@@ -231,6 +231,34 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void APassRestartedByItsOwnExitTransitionDoesNotRepeatTheEventsOfTheOverrun()
+    {
+        var c = AnimatorControllerLoader.Parse(
+            """
+            { "defaultState": "Swing", "parameters": { "Again": "trigger" },
+              "clips": { "swing": { "length": 1, "events": [{ "time": 0.05, "function": "Hit" }] }, "rest": { "length": 1 } },
+              "states": { "Swing": "swing", "Rest": "rest" },
+              "transitions": [{ "from": "Swing", "to": "Swing", "when": ["Again"], "exitTime": 1, "fade": 0 },
+                              { "from": "Swing", "to": "Rest", "exitTime": 1, "fade": 0 }] }
+            """,
+            "swing.json");
+        var (animator, receiver) = Hero();
+        animator.Controller = c;
+        engine.Tick(0.5f);
+        animator.SetTrigger("Again");
+        engine.Tick(0.6f); // runs over into the next pass, past its event at 0.05
+        Assert.Equal(2, receiver.Hits);
+        engine.Tick(0.1f); // the exit transition loops on from 0.1
+        Assert.Equal("Swing", animator.CurrentStateName);
+        Assert.Equal(2, receiver.Hits);
+        Assert.Equal(0.2f, animator.NormalizedTime, 3);
+        engine.Tick(0.9f);
+        Assert.Equal(3, receiver.Hits); // the pass after runs over once more; nothing set it again
+        engine.Tick(0.1f);
+        Assert.Equal("Rest", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void UnknownNamesAreReportedNotThrown()
     {
         var (animator, _) = Hero();

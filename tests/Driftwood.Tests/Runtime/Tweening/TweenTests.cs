@@ -256,6 +256,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AFaultyTweenIsLoggedAndStoppedWhileOthersRunOn()
+    {
+        engine.CatchBehaviourExceptions = true;
+        var broken = Tween.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
+        var completions = 0;
+        var noisy = Tween.To(() => 0f, _ => { }, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("loud"));
+        var fine = Tween.To(() => value, v => value = v, 1f, 0.5f).OnComplete(() => completions++);
+        engine.RunFor(1f, Frame);
+        Assert.False(broken.IsActive);
+        Assert.False(noisy.IsActive);
+        Assert.Equal(1f, value);
+        Assert.Equal(1, completions);
+        Assert.True(engine.Log.Contains("gone"));
+        Assert.True(engine.Log.Contains("loud"));
+    }
+
+    [Fact]
     public void ZeroDurationFinishesOnTheFirstFrame()
     {
         var completions = 0;
