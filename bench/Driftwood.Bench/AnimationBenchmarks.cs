@@ -8,7 +8,7 @@ namespace Driftwood.Bench;
 /// <summary>Figures for the animators and the tweens.</summary>
 public static class AnimationBenchmarks
 {
-    private static readonly string[] States = ["Walk", "Chop", "HitStone", "PickUp", "Crafting", "Fishing"];
+    private static readonly string[] states = ["Walk", "Chop", "HitStone", "PickUp", "Crafting", "Fishing"];
 
     [Quick("anim.animators60_frame_us", "us")]
     public static double Animators60()
@@ -28,7 +28,7 @@ public static class AnimationBenchmarks
             root.AddComponent<HitCounter>();
             var animator = root.AddComponent<Animator>();
             animator.Controller = controller;
-            animator.Play(States[i % States.Length], i / 60f);
+            animator.Play(states[i % states.Length], i / 60f);
         }
 
         var system = engine.GetSystem<AnimationSystem>();

@@ -10,7 +10,8 @@ namespace Driftwood.Runtime.Animation;
 /// times <see cref="Speed"/> and the state's own speed, fires the clip events passed on the way
 /// (each once per loop pass, however long the frame) and poses the named parts: each part's rest pose
 /// is taken the first time a clip touches it, clips add their offsets to it, and a part that no clip
-/// touches any more returns to it. During a transition the old and new poses cross-fade.
+/// touches any more returns to it. A transition cross-fades: the pose shown when it began fades out as
+/// the new state's fades in, so one transition interrupting another does not jump.
 /// Parameters of names the controller does not declare are kept, with a warning, and never read by it.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -40,7 +41,7 @@ public sealed class Animator : Behaviour
     private PlayingState? current;
 
     [NonSerialized]
-    private PlayingState? previous;
+    private bool fading;
 
     [NonSerialized]
     private float fadeDuration;
@@ -80,7 +81,7 @@ public sealed class Animator : Behaviour
     /// <summary>Passes of the current state's clip played (1 = one pass).</summary>
     public float NormalizedTime => Ensure() ? current!.NormalizedTime : 0f;
 
-    public bool IsInTransition => Ensure() && previous != null;
+    public bool IsInTransition => Ensure() && fading;
 
     public bool IsInState(string stateName) => string.Equals(CurrentStateName, stateName, StringComparison.Ordinal);
 
@@ -128,14 +129,10 @@ public sealed class Animator : Behaviour
         var step = dt * speed;
         if (step > 0f)
         {
-            if (previous != null)
+            if (fading)
             {
-                MoveOn(previous, step);
                 fadeElapsed += step;
-                if (fadeElapsed >= fadeDuration)
-                {
-                    previous = null;
-                }
+                fading = fadeElapsed < fadeDuration;
             }
 
             var playing = current!;
@@ -191,7 +188,7 @@ public sealed class Animator : Behaviour
         parts.Clear();
         partsByName.Clear();
         bindings.Clear();
-        previous = null;
+        fading = false;
         built = controller;
         if (controller == null)
         {
@@ -249,9 +246,15 @@ public sealed class Animator : Behaviour
     private void Enter(int state, float fade, float normalizedTime)
     {
         var s = controller!.States[state];
-        previous = fade > 0f ? current : null;
+        // The pose shown now is held and faded out, so a transition that interrupts another does not jump.
+        fading = fade > 0f;
         fadeDuration = fade;
         fadeElapsed = 0f;
+        foreach (var p in parts)
+        {
+            p.Hold(fading);
+        }
+
         current = new PlayingState(state, s, normalizedTime * s.Clip.Length);
     }
 
@@ -373,11 +376,14 @@ public sealed class Animator : Behaviour
     private void Pose()
     {
         stamp++;
-        var weight = previous == null || fadeDuration <= 0f ? 1f : Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
+        var weight = fading ? Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f) : 1f;
         Accumulate(current!, weight);
-        if (previous != null)
+        if (fading)
         {
-            Accumulate(previous, 1f - weight);
+            foreach (var p in parts)
+            {
+                p.AddHeld(stamp, 1f - weight);
+            }
         }
 
         foreach (var p in parts)

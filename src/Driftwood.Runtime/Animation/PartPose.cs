@@ -7,6 +7,10 @@ namespace Driftwood.Runtime.Animation;
 internal sealed class PartPose
 {
     private int applied;
+    private int heldMask;
+    private Vector3 heldPosition;
+    private Vector3 heldEuler;
+    private Vector3 heldScale;
 
     public PartPose(Transform transform)
     {
@@ -41,6 +45,34 @@ internal sealed class PartPose
     public int Touched { get; set; }
 
     public bool IsGone => Transform.GameObject.IsDestroyed;
+
+    /// <summary>Keeps the offsets shown now to fade them out (or forgets them).</summary>
+    public void Hold(bool keep)
+    {
+        heldMask = keep ? applied : 0;
+        heldPosition = Position;
+        heldEuler = Euler;
+        heldScale = Scale;
+    }
+
+    /// <summary>Adds the held offsets at a weight to this frame's.</summary>
+    public void AddHeld(int stamp, float weight)
+    {
+        if (heldMask == 0)
+        {
+            return;
+        }
+
+        if (Stamp != stamp)
+        {
+            Begin(stamp);
+        }
+
+        Position += heldPosition * weight;
+        Euler += heldEuler * weight;
+        Scale += heldScale * weight;
+        Touched |= heldMask;
+    }
 
     public void Begin(int stamp)
     {

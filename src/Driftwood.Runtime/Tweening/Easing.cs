@@ -4,6 +4,9 @@ namespace Driftwood.Runtime.Tweening;
 public static class Easing
 {
     private const float BackOvershoot = 1.70158f;
+    private const float BounceStrength = 7.5625f;
+    private const float BounceSpan = 2.75f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
 
     public static float Evaluate(Ease ease, float t)
     {
@@ -52,27 +55,25 @@ public static class Easing
 
     private static float OutBounce(float t)
     {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        if (t < 1f / BounceSpan)
         {
-            return n * t * t;
+            return BounceStrength * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / BounceSpan)
         {
-            t -= 1.5f / d;
-            return (n * t * t) + 0.75f;
+            t -= 1.5f / BounceSpan;
+            return (BounceStrength * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / BounceSpan)
         {
-            t -= 2.25f / d;
-            return (n * t * t) + 0.9375f;
+            t -= 2.25f / BounceSpan;
+            return (BounceStrength * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return (n * t * t) + 0.984375f;
+        t -= 2.625f / BounceSpan;
+        return (BounceStrength * t * t) + 0.984375f;
     }
 
     private static float OutElastic(float t)
@@ -82,7 +83,6 @@ public static class Easing
             return t <= 0f ? 0f : 1f;
         }
 
-        const float c4 = 2f * MathF.PI / 3f;
-        return (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * c4)) + 1f;
+        return (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticPeriod)) + 1f;
     }
 }

@@ -34,8 +34,8 @@ public sealed class AnimatorTests : IDisposable
         }
         """;
 
-    private static readonly Vector3 ArmRestPosition = new(0.3f, 1f, 0f);
-    private static readonly Quaternion ArmRestRotation = MathUtil.FromEulerDegrees(new Vector3(0, 0, 10));
+    private static readonly Vector3 armRestPosition = new(0.3f, 1f, 0f);
+    private static readonly Quaternion armRestRotation = MathUtil.FromEulerDegrees(new Vector3(0, 0, 10));
 
     private readonly Engine engine = new() { CatchBehaviourExceptions = false };
     private readonly AnimatorController controller = AnimatorControllerLoader.Parse(Json, "test.json");
@@ -148,7 +148,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(expectedTime, animator.NormalizedTime, 3);
         Assert.Equal(expectedHits, receiver.Hits);
         var arm = animator.Transform.FindDeep("ArmR")!;
-        var expected = ArmRestRotation * MathUtil.FromEulerDegrees(new Vector3(90f * expectedTime, 0, 0));
+        var expected = armRestRotation * MathUtil.FromEulerDegrees(new Vector3(90f * expectedTime, 0, 0));
         Assert.True(Quaternion.Dot(expected, arm.LocalRotation) > 0.9999f);
     }
 
@@ -159,19 +159,19 @@ public sealed class AnimatorTests : IDisposable
         var arm = animator.Transform.FindDeep("ArmR")!;
         animator.Play("Chop");
         engine.RunFor(0.3f, Frame);
-        Assert.True(Quaternion.Dot(ArmRestRotation, arm.LocalRotation) < 0.999f);
+        Assert.True(Quaternion.Dot(armRestRotation, arm.LocalRotation) < 0.999f);
 
         animator.SetTrigger("Back");
         engine.Tick(Frame);
-        Assert.Equal(ArmRestRotation, arm.LocalRotation);
-        Assert.Equal(ArmRestPosition, arm.LocalPosition);
+        Assert.Equal(armRestRotation, arm.LocalRotation);
+        Assert.Equal(armRestPosition, arm.LocalPosition);
 
         animator.Play("Chop");
         engine.RunFor(0.3f, Frame);
         animator.Enabled = false;
-        Assert.Equal(ArmRestRotation, arm.LocalRotation);
+        Assert.Equal(armRestRotation, arm.LocalRotation);
         engine.RunFor(0.3f, Frame);
-        Assert.Equal(ArmRestRotation, arm.LocalRotation);
+        Assert.Equal(armRestRotation, arm.LocalRotation);
     }
 
     [Fact]
@@ -187,6 +187,11 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(animator.IsInTransition);
         engine.Tick(0.5f);
         Assert.Equal(1.5f, tool.LocalScale.X, 4);
+
+        // Interrupted half way: the pose shown is what fades out, without a jump.
+        animator.CrossFade("Chop", 1f);
+        engine.Tick(0.5f);
+        Assert.Equal(1.25f, tool.LocalScale.X, 4);
         engine.Tick(0.6f);
         Assert.False(animator.IsInTransition);
         Assert.Equal(Vector3.One, tool.LocalScale);
@@ -276,8 +281,8 @@ public sealed class AnimatorTests : IDisposable
         var root = new GameObject("hero");
         var body = new GameObject("Body", root.Transform);
         var arm = new GameObject("ArmR", body.Transform);
-        arm.Transform.LocalPosition = ArmRestPosition;
-        arm.Transform.LocalRotation = ArmRestRotation;
+        arm.Transform.LocalPosition = armRestPosition;
+        arm.Transform.LocalRotation = armRestRotation;
         _ = new GameObject("Tool", arm.Transform);
         var receiver = root.AddComponent<Receiver>();
         var animator = root.AddComponent<Animator>();

@@ -8,8 +8,8 @@ namespace Driftwood.Tests.Runtime.Animation;
 public sealed class SurvivorControllerTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private static readonly string[] PartNames = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "Tool"];
-    private static readonly AnimatorController Survivor = AnimatorControllerLoader.Load(
+    private static readonly string[] partNames = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "Tool"];
+    private static readonly AnimatorController survivor = AnimatorControllerLoader.Load(
         Path.Combine(AppContext.BaseDirectory, "content", "animation", "survivor.json"), "content/animation/survivor.json");
 
     private readonly Engine engine = new() { CatchBehaviourExceptions = false };
@@ -28,7 +28,7 @@ public sealed class SurvivorControllerTests : IDisposable
     [InlineData("Movement", AnimatorParameterType.Trigger)]
     [InlineData("Idle", AnimatorParameterType.Trigger)]
     public void DeclaresTheParametersTheGameSets(string name, AnimatorParameterType type) =>
-        Assert.Equal(type, Survivor.Parameters[Survivor.ParameterIndex(name)].Type);
+        Assert.Equal(type, survivor.Parameters[survivor.ParameterIndex(name)].Type);
 
     [Theory]
     [InlineData("Chop", "Chop", "ShowWoodChopVFX")]
@@ -37,8 +37,8 @@ public sealed class SurvivorControllerTests : IDisposable
     [InlineData("TakeFood", "TakeFood", "ShowPickUpVFX")]
     public void ATakeLoopHitsOncePerPassAndEndsInIdleWhenNotTriggeredAgain(string trigger, string state, string hit)
     {
-        var (animator, receiver) = Survivor3D();
-        var length = Survivor.FindState(state)!.Clip.Length;
+        var (animator, receiver) = NewSurvivor();
+        var length = survivor.FindState(state)!.Clip.Length;
         animator.SetTrigger(trigger);
         engine.Tick(Frame);
         Assert.Equal(state, animator.CurrentStateName);
@@ -71,7 +71,7 @@ public sealed class SurvivorControllerTests : IDisposable
     [InlineData("Fishing")]
     public void WorkLoopsLastUntilTheSurvivorWalksOff(string trigger)
     {
-        var (animator, receiver) = Survivor3D();
+        var (animator, receiver) = NewSurvivor();
         animator.SetTrigger(trigger);
         engine.RunFor(10f, Frame);
         Assert.Equal(trigger, animator.CurrentStateName);
@@ -84,7 +84,7 @@ public sealed class SurvivorControllerTests : IDisposable
     [Fact]
     public void WalkingCraftingAndTheIdleTrigger()
     {
-        var (animator, _) = Survivor3D();
+        var (animator, _) = NewSurvivor();
         animator.SetBool("Crafting", true);
         engine.Tick(Frame);
         Assert.Equal("Crafting", animator.CurrentStateName);
@@ -111,10 +111,10 @@ public sealed class SurvivorControllerTests : IDisposable
     [InlineData("Fishing")]
     public void EveryClipLoopsAndMovesOnlyTheRigsParts(string state)
     {
-        var clip = Survivor.FindState(state)!.Clip;
+        var clip = survivor.FindState(state)!.Clip;
         Assert.True(clip.Loop);
         Assert.NotEmpty(clip.Tracks);
-        Assert.All(clip.Tracks, t => Assert.Contains(t.Part, PartNames));
+        Assert.All(clip.Tracks, t => Assert.Contains(t.Part, partNames));
 
         // A pass ends in the pose it began with, so looping does not jump.
         foreach (var t in clip.Tracks)
@@ -129,7 +129,7 @@ public sealed class SurvivorControllerTests : IDisposable
         }
     }
 
-    private (Animator Animator, Receiver Receiver) Survivor3D()
+    private (Animator Animator, Receiver Receiver) NewSurvivor()
     {
         var root = new GameObject("survivor");
         var body = new GameObject("Body", root.Transform);
@@ -141,7 +141,7 @@ public sealed class SurvivorControllerTests : IDisposable
         _ = new GameObject("LegR", root.Transform);
         var receiver = root.AddComponent<Receiver>();
         var animator = root.AddComponent<Animator>();
-        animator.Controller = Survivor;
+        animator.Controller = survivor;
         return (animator, receiver);
     }
 }
