@@ -1,0 +1,126 @@
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Logging;
+
+namespace Driftwood.Runtime.Audio;
+
+/// <summary>
+/// The engine's sound output: hands voices of <see cref="AudioSource"/>s to a backend and holds the
+/// listener's master volume and mute. Make it with <see cref="Create"/>: headless runs never touch
+/// the sound device, and when no device can be opened the game runs silently on a
+/// <see cref="NullAudioBackend"/>, with one log line saying so. Sources answer IsPlaying and Length
+/// from the clip lengths either way.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const string SilentHeadlessMessage = "Audio: headless run, sound is off.";
+    public const string SilentNoDeviceMessage = "Audio: no audio device could be opened; the game runs silently.";
+
+    private int nextVoice = 1;
+    private float masterVolume = 1f;
+    private bool masterMute;
+    private bool shutDown;
+
+    public AudioSystem(IAudioBackend backend) => Backend = backend;
+
+    public IAudioBackend Backend { get; private set; }
+
+    /// <summary>True when sound reaches a device.</summary>
+    public bool IsAudible => Backend.IsAudible;
+
+    public override int Order => 900;
+
+    /// <summary>The listener's volume, 0 to 1, over every source.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            ApplyMaster();
+        }
+    }
+
+    /// <summary>Silences every source at once, keeping their own settings.</summary>
+    public bool MasterMute
+    {
+        get => masterMute;
+        set
+        {
+            masterMute = value;
+            ApplyMaster();
+        }
+    }
+
+    /// <summary>The system for a host: a Raylib device unless headless; silent (one log line) when none opens.</summary>
+    public static AudioSystem Create(bool headless, EngineLog log, Func<IAudioBackend?>? openDevice = null)
+    {
+        if (headless)
+        {
+            log.Info(SilentHeadlessMessage);
+            return new AudioSystem(new NullAudioBackend());
+        }
+
+        IAudioBackend? device = null;
+        try
+        {
+            device = openDevice != null ? openDevice() : RaylibAudioBackend.TryOpen();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
+        {
+            device = null;
+        }
+
+        if (device == null)
+        {
+            log.Info(SilentNoDeviceMessage);
+            return new AudioSystem(new NullAudioBackend());
+        }
+
+        return new AudioSystem(device);
+    }
+
+    /// <summary>Prepares clips ahead of their first play (uploads them to the device).</summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            Backend.Load(clip);
+        }
+    }
+
+    public override void Update(float dt)
+    {
+        if (!shutDown)
+        {
+            Backend.Update();
+        }
+    }
+
+    public override void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        Backend.Dispose();
+        Backend = new NullAudioBackend();
+    }
+
+    /// <summary>Seconds of real (unscaled) time, the clock voices are timed by.</summary>
+    internal double Now => Engine?.Time.UnscaledTime ?? 0d;
+
+    internal int StartVoice(AudioClip clip, float volume, bool loop)
+    {
+        var id = nextVoice++;
+        Backend.Start(id, clip, volume, loop);
+        return id;
+    }
+
+    internal void SetVoiceVolume(int voice, float volume) => Backend.SetVolume(voice, volume);
+
+    internal void StopVoice(int voice) => Backend.Stop(voice);
+
+    private void ApplyMaster() => Backend.SetMasterVolume(masterMute ? 0f : masterVolume);
+}
