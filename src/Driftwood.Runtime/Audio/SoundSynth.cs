@@ -13,6 +13,7 @@ public static class SoundSynth
     private const float FadeInSeconds = 0.003f;
     private const float FadeOutSeconds = 0.012f;
     private const float LimiterKnee = 0.7f;
+    private const float Tau = 2f * MathF.PI;
 
     public static AudioClip Render(SoundRecipe recipe)
     {
@@ -87,50 +88,93 @@ public static class SoundSynth
 
         var noise = new NoiseGenerator(seed);
         var filter = default(StateVariableFilter);
-        var f0 = layer.Frequency;
-        var glide = layer.FrequencyEnd > 0f && f0 > 0f ? MathF.Log(layer.FrequencyEnd / f0) : 0f;
-        var cutoffGlide = layer.Filter.Kind != FilterKind.None && layer.Filter.CutoffEnd > 0f && layer.Filter.Cutoff > 0f
-            ? MathF.Log(layer.Filter.CutoffEnd / layer.Filter.Cutoff)
-            : 0f;
-        var duration = MathF.Max(layer.Duration, 1e-4f);
-        double phase = 0;
-        double modPhase = 0;
-        const float tau = 2f * MathF.PI;
+        var envelope = new EnvelopeCursor(layer.Envelope, layer.Duration, SampleRate);
+        var heldSamples = Math.Max(1f, layer.Duration * SampleRate);
+        var kind = layer.Filter.Kind;
 
+        // Glides are exponential, so they advance by a constant factor per sample while the note is held.
+        var f = layer.Frequency;
+        var glideFactor = layer.FrequencyEnd > 0f && f > 0f ? MathF.Pow(layer.FrequencyEnd / f, 1f / heldSamples) : 1f;
+        var cutoff = layer.Filter.Cutoff;
+        var cutoffFactor = kind != FilterKind.None && layer.Filter.CutoffEnd > 0f && cutoff > 0f
+            ? MathF.Pow(layer.Filter.CutoffEnd / cutoff, 1f / heldSamples)
+            : 1f;
+        var fmDepth = layer.FmIndex / Tau;
+        var fmFactor = MathF.Exp(-1f / (MathF.Max(layer.FmDecay, 1e-4f) * SampleRate));
+        var vibratoStep = Tau * layer.VibratoRate / SampleRate;
+        var phase = 0f;
+        var modPhase = 0f;
+
+        if (kind != FilterKind.None)
+        {
+            filter.SetCutoff(cutoff, layer.Filter.Q, SampleRate);
+        }
+
+        var wave = layer.Wave;
+        var gain = layer.Gain;
+        var vibratoDepth = layer.VibratoDepth / 12f;
+        var fmRatio = layer.FmRatio;
+        var q = layer.Filter.Q;
+        var sweeping = cutoffFactor != 1f;
+        var gliding = glideFactor != 1f;
+        const float inverseRate = 1f / SampleRate;
         for (var j = 0; j < count; j++)
         {
-            var t = (float)j / SampleRate;
-            var env = layer.Envelope.LevelAt(t, layer.Duration);
-            var progress = MathF.Min(t / duration, 1f);
-            var f = glide != 0f ? f0 * MathF.Exp(glide * progress) : f0;
-            if (layer.VibratoDepth != 0f)
+            var env = envelope.Next();
+            if ((j & 63) == 0 && envelope.Finished)
             {
-                f *= MathF.Pow(2f, layer.VibratoDepth / 12f * MathF.Sin(tau * layer.VibratoRate * t));
+                break;
             }
 
-            var dt = f / SampleRate;
-            var p = (float)phase;
-            if (layer.FmIndex != 0f)
+            var dt = f * inverseRate;
+            if (vibratoDepth != 0f)
             {
-                var depth = layer.FmIndex * MathF.Exp(-t / MathF.Max(layer.FmDecay, 1e-4f));
-                p += depth * MathF.Sin(tau * (float)modPhase) / tau;
+                dt *= MathF.Pow(2f, vibratoDepth * MathF.Sin(vibratoStep * j));
+            }
+
+            var p = phase;
+            if (fmDepth != 0f)
+            {
+                p += fmDepth * SineTable.Sin(modPhase);
                 p -= MathF.Floor(p);
+                fmDepth *= fmFactor;
+                modPhase += dt * fmRatio;
+                modPhase -= MathF.Floor(modPhase);
             }
 
-            var v = layer.Wave switch
+            float v;
+            switch (wave)
             {
-                Waveform.Sine => MathF.Sin(tau * p),
-                Waveform.Square => Square(p, dt),
-                Waveform.Saw => Saw(p, dt),
-                Waveform.Triangle => 1f - (4f * MathF.Abs(p - 0.5f)),
-                _ => noise.Next(),
-            };
+                case Waveform.Sine:
+                    v = SineTable.Sin(p);
+                    break;
+                case Waveform.Square:
+                    v = Square(p, dt);
+                    break;
+                case Waveform.Saw:
+                    v = Saw(p, dt);
+                    break;
+                case Waveform.Triangle:
+                    v = 1f - (4f * MathF.Abs(p - 0.5f));
+                    break;
+                default:
+                    v = noise.Next();
+                    break;
+            }
 
-            if (layer.Filter.Kind != FilterKind.None)
+            if (kind != FilterKind.None)
             {
-                var cutoff = cutoffGlide != 0f ? layer.Filter.Cutoff * MathF.Exp(cutoffGlide * progress) : layer.Filter.Cutoff;
-                filter.SetCutoff(cutoff, layer.Filter.Q, SampleRate);
-                v = filter.Process(v, layer.Filter.Kind);
+                if (sweeping && j < heldSamples)
+                {
+                    // The coefficients cost a tangent: refresh them every few samples only.
+                    cutoff *= cutoffFactor;
+                    if ((j & 15) == 0)
+                    {
+                        filter.SetCutoff(cutoff, q, SampleRate);
+                    }
+                }
+
+                v = filter.Process(v, kind);
             }
 
             var index = start + j;
@@ -139,12 +183,18 @@ public static class SoundSynth
                 index %= n;
             }
 
-            buffer[index] += v * env * layer.Gain;
+            buffer[index] += v * env * gain;
 
             phase += dt;
-            phase -= Math.Floor(phase);
-            modPhase += dt * layer.FmRatio;
-            modPhase -= Math.Floor(modPhase);
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+            }
+
+            if (gliding && j < heldSamples)
+            {
+                f *= glideFactor;
+            }
         }
     }
 
@@ -218,7 +268,11 @@ public static class SoundSynth
                     var y = line[combPos[c]];
                     combDamp[c] = (y * 0.6f) + (combDamp[c] * 0.4f);
                     line[combPos[c]] = x + (combDamp[c] * decay);
-                    combPos[c] = (combPos[c] + 1) % line.Length;
+                    if (++combPos[c] == line.Length)
+                    {
+                        combPos[c] = 0;
+                    }
+
                     sum += y;
                 }
 
@@ -229,7 +283,11 @@ public static class SoundSynth
                     var bufOut = line[allPos[a]];
                     var o = -s + bufOut;
                     line[allPos[a]] = s + (bufOut * 0.5f);
-                    allPos[a] = (allPos[a] + 1) % line.Length;
+                    if (++allPos[a] == line.Length)
+                    {
+                        allPos[a] = 0;
+                    }
+
                     s = o;
                 }
 
@@ -259,7 +317,11 @@ public static class SoundSynth
             {
                 var delayed = line[pos];
                 line[pos] = buffer[i] + (delayed * feedback);
-                pos = (pos + 1) % delay;
+                if (++pos == delay)
+                {
+                    pos = 0;
+                }
+
                 wet[i] = delayed;
             }
         }

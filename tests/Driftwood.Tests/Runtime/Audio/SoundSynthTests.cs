@@ -57,6 +57,28 @@ public sealed class SoundSynthTests
     public void EnvelopeLevelsOverTime(float t, float expected) =>
         Assert.Equal(expected, held.LevelAt(t, 1f), 3);
 
+    public static TheoryData<Envelope, float> Envelopes => new()
+    {
+        { new Envelope(0.1f, 0f, 1f, 0.1f), 1f },
+        { new Envelope(0.01f, 0.3f, 0.4f, 0.2f), 0.5f },
+        { Envelope.Pluck(0.2f), 0.3f },
+        { new Envelope(0.3f, 0.1f, 0.5f, 0.05f), 0.1f }, // released during the attack
+        { new Envelope(0f, 0f, 0.7f, 0f), 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Envelopes))]
+    public void TheRenderersEnvelopeFollowsTheDefinition(Envelope envelope, float duration)
+    {
+        var cursor = new EnvelopeCursor(envelope, duration, SoundSynth.SampleRate);
+        var samples = (int)((duration + envelope.Release + 0.05f) * SoundSynth.SampleRate);
+        for (var i = 0; i < samples; i++)
+        {
+            var expected = envelope.LevelAt((float)i / SoundSynth.SampleRate, duration);
+            Assert.True(Math.Abs(cursor.Next() - expected) < 0.002f, "sample " + i);
+        }
+    }
+
     [Fact]
     public void EnvelopeDecaysTowardsTheSustainLevel()
     {
