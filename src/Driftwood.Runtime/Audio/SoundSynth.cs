@@ -14,6 +14,8 @@ public static class SoundSynth
     private const float FadeOutSeconds = 0.012f;
     private const float LimiterKnee = 0.7f;
     private const float Tau = 2f * MathF.PI;
+    private const int LayersPerSlice = 96;
+    private const int MaximumSlices = 4;
 
     public static AudioClip Render(SoundRecipe recipe)
     {
@@ -33,9 +35,31 @@ public static class SoundSynth
         var n = Math.Max(1, (int)MathF.Round(recipe.Duration * SampleRate));
         var buffer = new float[n];
         var seed = StableHash(recipe.Name);
-        for (var i = 0; i < recipe.Layers.Count; i++)
+        var layers = recipe.Layers;
+
+        // Long scores are rendered in a few fixed slices of their layers at once and summed in slice
+        // order, so the result is the same whatever the number of cores.
+        var slices = Math.Min(MaximumSlices, (layers.Count + LayersPerSlice - 1) / LayersPerSlice);
+        if (slices <= 1)
         {
-            RenderLayer(recipe.Layers[i], buffer, recipe.Loop, seed + ((uint)(i + 1) * 0x9E3779B9u));
+            RenderLayers(layers, 0, layers.Count, buffer, recipe.Loop, seed);
+        }
+        else
+        {
+            var parts = new float[slices][];
+            Parallel.For(0, slices, s =>
+            {
+                var part = new float[n];
+                RenderLayers(layers, s * layers.Count / slices, (s + 1) * layers.Count / slices, part, recipe.Loop, seed);
+                parts[s] = part;
+            });
+            foreach (var part in parts)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    buffer[i] += part[i];
+                }
+            }
         }
 
         if (recipe.Reverb is { } reverb)
@@ -69,6 +93,14 @@ public static class SoundSynth
         }
 
         return h;
+    }
+
+    private static void RenderLayers(IReadOnlyList<SoundLayer> layers, int from, int to, float[] buffer, bool loop, uint seed)
+    {
+        for (var i = from; i < to; i++)
+        {
+            RenderLayer(layers[i], buffer, loop, seed + ((uint)(i + 1) * 0x9E3779B9u));
+        }
     }
 
     private static void RenderLayer(SoundLayer layer, float[] buffer, bool loop, uint seed)
