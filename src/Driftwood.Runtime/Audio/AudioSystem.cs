@@ -72,7 +72,7 @@ public sealed class AudioSystem : EngineSystem
 
         if (device == null)
         {
-            log.Info(SilentNoDeviceMessage);
+            log.Warning(SilentNoDeviceMessage);
             return new AudioSystem(new NullAudioBackend());
         }
 

@@ -20,18 +20,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsAudible => !disposed;
 
-    /// <summary>Opens the default device; null (device closed again) when none is ready.</summary>
+    /// <summary>Opens the default device; null when none is ready.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            Raylib.CloseAudioDevice();
-            return null;
-        }
-
-        return new RaylibAudioBackend();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public void Load(AudioClip clip) => Data(clip);
