@@ -72,11 +72,11 @@ public sealed class AudioSource : Behaviour
 
     private float EffectiveVolume => mute ? 0f : volume;
 
-    /// <summary>Plays <see cref="Clip"/> from its start, replacing what Play started before; nothing without a clip.</summary>
+    /// <summary>Plays <see cref="Clip"/> from its start, replacing what Play started before; nothing without a clip (or with an empty one).</summary>
     public void Play()
     {
         StopMain();
-        if (Clip == null || !IsActiveAndEnabled)
+        if (Clip == null || Clip.Samples.Length == 0 || !IsActiveAndEnabled)
         {
             return;
         }
@@ -90,7 +90,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip once at the source's volume times the scale, overlapping everything else.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip == null || !IsActiveAndEnabled)
+        if (clip == null || clip.Samples.Length == 0 || !IsActiveAndEnabled)
         {
             return;
         }

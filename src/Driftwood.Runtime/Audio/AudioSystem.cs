@@ -15,6 +15,8 @@ public sealed class AudioSystem : EngineSystem
     public const string SilentHeadlessMessage = "Audio: headless run, sound is off.";
     public const string SilentNoDeviceMessage = "Audio: no audio device could be opened; the game runs silently.";
 
+    private const string SilentLogKey = "audio.silent";
+
     private int nextVoice = 1;
     private float masterVolume = 1f;
     private bool masterMute;
@@ -56,7 +58,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (headless)
         {
-            log.Info(SilentHeadlessMessage);
+            log.Once(SilentLogKey, LogLevel.Info, SilentHeadlessMessage);
             return new AudioSystem(new NullAudioBackend());
         }
 
@@ -72,7 +74,7 @@ public sealed class AudioSystem : EngineSystem
 
         if (device == null)
         {
-            log.Warning(SilentNoDeviceMessage);
+            log.Once(SilentLogKey, LogLevel.Warning, SilentNoDeviceMessage);
             return new AudioSystem(new NullAudioBackend());
         }
 

@@ -120,7 +120,7 @@ public sealed class SoundBank
             new SoundLayer(Waveform.Saw, 0f, 0.85f, 118f, new Envelope(0.16f, 0.3f, 0.8f, 0.3f), 0.8f) { FrequencyEnd = 92f, VibratoRate = 5f, VibratoDepth = 0.15f, Filter = LayerFilter.LowPass(280f, 1100f, 1.2f) },
             new SoundLayer(Waveform.Saw, 0f, 0.85f, 118f, new Envelope(0.2f, 0.3f, 0.7f, 0.3f), 0.35f) { FrequencyEnd = 92f, VibratoRate = 5f, VibratoDepth = 0.15f, Filter = LayerFilter.BandPass(650f, 800f, 4f) },
         ])
-        { Reverb = new Reverb(1f, 0.5f, 0.12f) },
+        { Reverb = new Reverb(1f, 0.5f, 0.12f), Peak = 0.65f },
 
         // A cheerful rising arpeggio of marimba-like tones.
         new SoundRecipe(Rescue, 1.3f,

@@ -50,6 +50,15 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASecondSilentSystemOnTheSameLogSaysNothingMore()
+    {
+        using var e = new Engine();
+        AudioSystem.Create(headless: false, e.Log, () => null);
+        AudioSystem.Create(headless: true, e.Log);
+        Assert.Single(e.Log.Recent);
+    }
+
+    [Fact]
     public void AWorkingDeviceIsUsedWithoutComplaint()
     {
         using var e = new Engine();
@@ -171,11 +180,18 @@ public sealed class AudioSystemTests : IDisposable
         source.PlayOneShot(null);
         Assert.False(source.IsPlaying);
 
+        source.Clip = new AudioClip("empty", []);
+        Assert.Equal(0f, source.Clip.Length);
+        source.Play();
+        Assert.False(source.IsPlaying);
+
         source.Clip = second;
         source.GameObject.SetActive(false);
         source.Play();
         source.PlayOneShot(second);
         Assert.False(source.IsPlaying);
+        source.PlayOneShot(new AudioClip("empty", []));
+        Assert.Equal(0, source.OneShotCount);
         Assert.Empty(backend.Started);
     }
 
