@@ -121,8 +121,16 @@ public sealed class Camera : Behaviour
 
     internal Matrix4x4 GraphicsProjectionMatrix(Vector2 screenSize)
     {
-        var h = OrthographicSize * 2f;
-        return Matrix4x4.CreateOrthographic(h * Aspect(screenSize), h, NearClipPlane, FarClipPlane);
+        // Depth from the near to the far plane maps to -1..1 as the graphics pipeline expects.
+        var halfH = OrthographicSize;
+        var halfW = halfH * Aspect(screenSize);
+        var n = NearClipPlane;
+        var f = Math.Max(FarClipPlane, n + 1e-3f);
+        return new Matrix4x4(
+            1f / halfW, 0, 0, 0,
+            0, 1f / halfH, 0, 0,
+            0, 0, -2f / (f - n), 0,
+            0, 0, -(f + n) / (f - n), 1);
     }
 
     private static float Aspect(Vector2 screenSize) => screenSize.Y <= 0 ? 1f : screenSize.X / screenSize.Y;

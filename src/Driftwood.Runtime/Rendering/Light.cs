@@ -10,7 +10,7 @@ namespace Driftwood.Runtime.Rendering;
 /// </summary>
 public sealed class Light : Behaviour
 {
-    private Vector3 direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.3f));
+    private Vector3 direction = Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
 
     /// <summary>The direction the light travels (unit length; set values are normalised).</summary>
     public Vector3 Direction
@@ -21,9 +21,9 @@ public sealed class Light : Behaviour
 
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
 
-    public float Intensity { get; set; } = 0.85f;
+    public float Intensity { get; set; } = 0.72f;
 
-    public Color AmbientColor { get; set; } = new(0.48f, 0.52f, 0.6f);
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
     public static Light? MainOf(Engine engine) => engine.FindObjectsOfType<Light>().FirstOrDefault(l => l.Enabled);
 }

@@ -166,7 +166,8 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Turns a profile of (radius, height) points, listed from bottom to top, about the Y axis.
-    /// Points of radius 0 close the shape with triangle fans. The shape must be convex about the origin.
+    /// Points of radius 0 close the shape with triangle fans; faces point to the right of the
+    /// profile's direction of travel (outward for a profile that goes up the outside).
     /// </summary>
     public MeshBuilder AddLathe(IReadOnlyList<Vector2> profile, Color color, int segments = 12, Matrix4x4? local = null)
     {
@@ -182,6 +183,11 @@ public sealed class MeshBuilder
             }
 
             float v0 = 1f - ((float)k / (profile.Count - 1)), v1 = 1f - ((float)(k + 1) / (profile.Count - 1));
+
+            // Outward in the profile's plane: the edge turned a quarter clockwise (profiles run bottom to top).
+            var edge = p1 - p0;
+            var outR = edge.Y;
+            var outY = -edge.X;
             for (var j = 0; j < segments; j++)
             {
                 float t0 = MathF.Tau * j / segments, t1 = MathF.Tau * (j + 1) / segments;
@@ -190,18 +196,20 @@ public sealed class MeshBuilder
                 var b = Ring(p0, t1);
                 var c = Ring(p1, t1);
                 var d = Ring(p1, t0);
+                var mid = (t0 + t1) * 0.5f;
+                var outward = new Vector3(outR * MathF.Cos(mid), outY, outR * MathF.Sin(mid));
                 if (p0.X <= PoleRadius)
                 {
-                    AddOutward(m, color, (a, new Vector2((u0 + u1) * 0.5f, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
+                    AddOutward(m, color, outward, (a, new Vector2((u0 + u1) * 0.5f, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
                 }
                 else if (p1.X <= PoleRadius)
                 {
-                    AddOutward(m, color, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2((u0 + u1) * 0.5f, v1)));
+                    AddOutward(m, color, outward, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2((u0 + u1) * 0.5f, v1)));
                 }
                 else
                 {
                     var n = FaceNormal(a, b, c);
-                    if (Vector3.Dot(n, (a + b + c + d) * 0.25f) < 0)
+                    if (Vector3.Dot(n, outward) < 0)
                     {
                         n = -n;
                     }
@@ -245,10 +253,10 @@ public sealed class MeshBuilder
 
     private static Matrix4x4 NormalMatrix(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
 
-    private void AddOutward(Matrix4x4 m, Color color, (Vector3 P, Vector2 Uv) a, (Vector3 P, Vector2 Uv) b, (Vector3 P, Vector2 Uv) c)
+    private void AddOutward(Matrix4x4 m, Color color, Vector3 outward, (Vector3 P, Vector2 Uv) a, (Vector3 P, Vector2 Uv) b, (Vector3 P, Vector2 Uv) c)
     {
         var n = FaceNormal(a.P, b.P, c.P);
-        if (Vector3.Dot(n, (a.P + b.P + c.P) / 3f) < 0)
+        if (Vector3.Dot(n, outward) < 0)
         {
             (b, c) = (c, b);
             n = -n;

@@ -88,28 +88,36 @@ public sealed partial class RenderSystem
             col[(k * 4) + 3] = a;
         }
 
-        var idx = expand ? [] : m.Indices.Select(i => (ushort)i).ToArray();
         var rl = default(RlMesh);
         rl.VertexCount = n;
         rl.TriangleCount = m.TriangleCount;
+
+        // Drawing chooses indexed or plain triangles by whether the index pointer is set, so the
+        // indices stay in memory the library owns (it frees them when the mesh is unloaded).
+        if (!expand)
+        {
+            rl.Indices = (ushort*)Raylib.MemAlloc((uint)(m.Indices.Length * sizeof(ushort)));
+            for (var k = 0; k < m.Indices.Length; k++)
+            {
+                rl.Indices[k] = (ushort)m.Indices[k];
+            }
+        }
+
         fixed (float* pp = pos, pn = nor, pt = tex)
         fixed (byte* pc = col)
-        fixed (ushort* pi = idx)
         {
             rl.Vertices = pp;
             rl.Normals = pn;
             rl.TexCoords = pt;
             rl.Colors = pc;
-            rl.Indices = expand ? null : pi;
             Raylib.UploadMesh(ref rl, false);
         }
 
-        // The data now lives on the card; the arrays above are ours, so the mesh must not free them.
+        // The vertex data now lives on the card; these arrays are ours, so the mesh must not free them.
         rl.Vertices = null;
         rl.Normals = null;
         rl.TexCoords = null;
         rl.Colors = null;
-        rl.Indices = null;
         return rl;
     }
 
@@ -172,9 +180,9 @@ public sealed partial class RenderSystem
         if (cam != null)
         {
             var light = Light.MainOf(Engine);
-            var dir = light?.Direction ?? Vector3.Normalize(new Vector3(-0.45f, -1f, 0.3f));
-            var lc = (light?.Color ?? Color.White) * (light?.Intensity ?? 0.85f);
-            var amb = light?.AmbientColor ?? new Color(0.48f, 0.52f, 0.6f);
+            var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
+            var lc = (light?.Color ?? Color.White) * (light?.Intensity ?? 0.72f);
+            var amb = light?.AmbientColor ?? new Color(0.42f, 0.45f, 0.52f);
             Raylib.SetShaderValue(shader, locLightDirection, dir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locAmbientColor, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
