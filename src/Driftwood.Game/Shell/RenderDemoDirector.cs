@@ -24,10 +24,10 @@ public sealed class RenderDemoDirector : Behaviour, IOverlayDrawer
         var subtitle = "Render demo · Остров выживших";
         var pos = new Vector2(36, 28) * scale;
         var shadow = new Vector2(2, 3) * scale;
-        FontLibrary.DrawText(title, pos + shadow, 64 * scale, new Color(0.1f, 0.2f, 0.3f, 0.45f), bold: true);
+        FontLibrary.DrawText(title, pos + shadow, 64 * scale, new Color(0.08f, 0.16f, 0.24f, 0.6f), bold: true);
         FontLibrary.DrawText(title, pos, 64 * scale, Color.White, bold: true);
         var sub = pos + new Vector2(4 * scale, 72 * scale);
-        FontLibrary.DrawText(subtitle, sub + (shadow * 0.6f), 26 * scale, new Color(0.1f, 0.2f, 0.3f, 0.45f));
+        FontLibrary.DrawText(subtitle, sub + (shadow * 0.6f), 26 * scale, new Color(0.08f, 0.16f, 0.24f, 0.6f));
         FontLibrary.DrawText(subtitle, sub, 26 * scale, new Color(1f, 0.97f, 0.9f));
     }
 

@@ -53,8 +53,9 @@ public sealed class MeshBuilder
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color, Matrix4x4? local = null)
     {
         var m = local ?? Matrix4x4.Identity;
+        var nm = NormalMatrix(m);
         var n = FaceNormal(a, b, c);
-        AddFace(m, color, n, (a, new Vector2(0, 0)), (b, new Vector2(1, 0)), (c, new Vector2(0, 1)));
+        AddFace(m, nm, color, n, (a, new Vector2(0, 0)), (b, new Vector2(1, 0)), (c, new Vector2(0, 1)));
         return this;
     }
 
@@ -62,6 +63,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddBox(Vector3 size, Color color, Matrix4x4? local = null)
     {
         var m = local ?? Matrix4x4.Identity;
+        var nm = NormalMatrix(m);
         var h = size * 0.5f;
         ReadOnlySpan<(Vector3 N, Vector3 U, Vector3 V)> faces =
         [
@@ -79,6 +81,7 @@ public sealed class MeshBuilder
             var hv = v * h;
             AddFace(
                 m,
+                nm,
                 color,
                 n,
                 (c - hu - hv, new Vector2(0, 1)),
@@ -94,6 +97,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddPlane(float width, float depth, Color color, int subdivisions = 1, Matrix4x4? local = null)
     {
         var m = local ?? Matrix4x4.Identity;
+        var nm = NormalMatrix(m);
         var n = Math.Max(1, subdivisions);
         for (var i = 0; i < n; i++)
         {
@@ -104,6 +108,7 @@ public sealed class MeshBuilder
                 float u0 = (float)i / n, u1 = (float)(i + 1) / n, v0 = (float)j / n, v1 = (float)(j + 1) / n;
                 AddFace(
                     m,
+                    nm,
                     color,
                     Vector3.UnitY,
                     (new Vector3(x0, 0, z0), new Vector2(u0, v0)),
@@ -172,6 +177,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddLathe(IReadOnlyList<Vector2> profile, Color color, int segments = 12, Matrix4x4? local = null)
     {
         var m = local ?? Matrix4x4.Identity;
+        var nm = NormalMatrix(m);
         segments = Math.Max(3, segments);
         for (var k = 0; k + 1 < profile.Count; k++)
         {
@@ -200,11 +206,11 @@ public sealed class MeshBuilder
                 var outward = new Vector3(outR * MathF.Cos(mid), outY, outR * MathF.Sin(mid));
                 if (p0.X <= PoleRadius)
                 {
-                    AddOutward(m, color, outward, (a, new Vector2((u0 + u1) * 0.5f, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
+                    AddOutward(m, nm, color, outward, (a, new Vector2((u0 + u1) * 0.5f, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
                 }
                 else if (p1.X <= PoleRadius)
                 {
-                    AddOutward(m, color, outward, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2((u0 + u1) * 0.5f, v1)));
+                    AddOutward(m, nm, color, outward, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2((u0 + u1) * 0.5f, v1)));
                 }
                 else
                 {
@@ -214,7 +220,7 @@ public sealed class MeshBuilder
                         n = -n;
                     }
 
-                    AddFace(m, color, n, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
+                    AddFace(m, nm, color, n, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
                 }
             }
         }
@@ -253,7 +259,7 @@ public sealed class MeshBuilder
 
     private static Matrix4x4 NormalMatrix(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
 
-    private void AddOutward(Matrix4x4 m, Color color, Vector3 outward, (Vector3 P, Vector2 Uv) a, (Vector3 P, Vector2 Uv) b, (Vector3 P, Vector2 Uv) c)
+    private void AddOutward(Matrix4x4 m, Matrix4x4 nm, Color color, Vector3 outward, (Vector3 P, Vector2 Uv) a, (Vector3 P, Vector2 Uv) b, (Vector3 P, Vector2 Uv) c)
     {
         var n = FaceNormal(a.P, b.P, c.P);
         if (Vector3.Dot(n, outward) < 0)
@@ -262,13 +268,13 @@ public sealed class MeshBuilder
             n = -n;
         }
 
-        AddFace(m, color, n, a, b, c);
+        AddFace(m, nm, color, n, a, b, c);
     }
 
     /// <summary>A planar convex face (3 or more corners in order) sharing one normal.</summary>
-    private void AddFace(Matrix4x4 m, Color color, Vector3 normal, params ReadOnlySpan<(Vector3 P, Vector2 Uv)> corners)
+    private void AddFace(Matrix4x4 m, Matrix4x4 nm, Color color, Vector3 normal, params ReadOnlySpan<(Vector3 P, Vector2 Uv)> corners)
     {
-        var n = SafeNormalize(Vector3.TransformNormal(normal, NormalMatrix(m)));
+        var n = SafeNormalize(Vector3.TransformNormal(normal, nm));
         var start = vertices.Count;
         foreach (var (p, t) in corners)
         {
