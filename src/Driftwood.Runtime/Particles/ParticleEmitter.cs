@@ -5,7 +5,9 @@ namespace Driftwood.Runtime.Particles;
 
 /// <summary>
 /// A particle effect on a scene object. <see cref="Emit"/> bursts particles at once; <see cref="Play"/>
-/// emits <see cref="ParticlePreset.Rate"/> particles a second until <see cref="Stop"/>. Particles
+/// bursts the preset's <see cref="ParticlePreset.BurstCount"/>, then emits <see cref="ParticlePreset.Rate"/>
+/// particles a second until <see cref="Stop"/> (or, for a preset that does not loop, until its
+/// <see cref="ParticlePreset.Duration"/> has passed). Particles
 /// live in world space (moving the emitter does not drag them along) and are moved by the
 /// <see cref="ParticleSystem"/> every frame. Deactivating the object clears them.
 /// </summary>
@@ -14,6 +16,7 @@ public sealed class ParticleEmitter : Behaviour
     private readonly List<Particle> particles = new();
     private Random? random;
     private float emitDebt;
+    private float playTime;
 
     public ParticlePreset Preset { get; set; } = ParticlePreset.Sparks;
 
@@ -46,9 +49,13 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>Starts (or restarts) playing.</summary>
     public void Play()
     {
         IsPlaying = true;
+        playTime = 0f;
+        emitDebt = 0f;
+        Emit(Preset.BurstCount);
     }
 
     /// <summary>Stops looping emission; live particles play out unless clear is set.</summary>
@@ -86,12 +93,23 @@ public sealed class ParticleEmitter : Behaviour
             particles[i] = q;
         }
 
-        if (IsPlaying && p.Rate > 0)
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        if (p.Rate > 0)
         {
             emitDebt += p.Rate * dt;
             var n = (int)emitDebt;
             emitDebt -= n;
             Emit(n);
+        }
+
+        playTime += dt;
+        if (!p.Looping && playTime >= p.Duration - 1e-6f)
+        {
+            IsPlaying = false;
         }
     }
 

@@ -43,6 +43,15 @@ public sealed record ParticlePreset
     /// <summary>Particles a second while playing.</summary>
     public float Rate { get; init; } = 20f;
 
+    /// <summary>Particles burst at once each time the emitter starts playing.</summary>
+    public int BurstCount { get; init; }
+
+    /// <summary>Whether playing goes on until stopped; otherwise it stops by itself after <see cref="Duration"/>.</summary>
+    public bool Looping { get; init; } = true;
+
+    /// <summary>Seconds one play lasts when not looping.</summary>
+    public float Duration { get; init; } = 1f;
+
     /// <summary>The most particles alive at once for one emitter; further ones are not born.</summary>
     public int MaxParticles { get; init; } = 500;
 
@@ -101,6 +110,28 @@ public sealed record ParticlePreset
         Drag = 0.4f,
         SpreadDegrees = 20f,
         Rate = 8f,
+        Shape = ParticleShape.Billboard,
+    };
+
+    /// <summary>Explosion: one burst of orange puffs that turn grey, spread all round and rise.</summary>
+    public static ParticlePreset Explosion { get; } = new()
+    {
+        Name = "Explosion",
+        SpeedMin = 1.5f,
+        SpeedMax = 4f,
+        LifetimeMin = 0.5f,
+        LifetimeMax = 1.1f,
+        StartSize = 0.6f,
+        EndSize = 1.4f,
+        StartColor = Color.FromHex("#FFB347"),
+        EndColor = new Color(0.55f, 0.55f, 0.55f, 0f),
+        Gravity = new Vector3(0, 1.5f, 0),
+        Drag = 2.5f,
+        SpreadDegrees = 180f,
+        Rate = 0f,
+        BurstCount = 30,
+        Looping = false,
+        Duration = 0.1f,
         Shape = ParticleShape.Billboard,
     };
 

@@ -90,6 +90,40 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void OneShotPresetsBurstOnPlayAndStopByThemselves()
+    {
+        var e = MakeEmitter(Fixed with { BurstCount = 7, Looping = false, Duration = 0.5f, Rate = 10f, LifetimeMin = 5f, LifetimeMax = 5f });
+        e.Play();
+        Assert.Equal(7, e.ParticleCount);
+        engine.RunFor(0.4f, 0.1f);
+        Assert.True(e.IsPlaying);
+        engine.RunFor(0.2f, 0.1f);
+        Assert.False(e.IsPlaying);
+        Assert.Equal(7 + 5, e.ParticleCount);
+        engine.RunFor(1f, 0.1f);
+        Assert.Equal(7 + 5, e.ParticleCount);
+
+        e.Play();
+        Assert.Equal(7 + 5 + 7, e.ParticleCount);
+        Assert.True(e.IsPlaying);
+    }
+
+    [Fact]
+    public void CopiesOfAnEmitterHaveTheirOwnParticles()
+    {
+        var template = MakeEmitter(Fixed);
+        template.Emit(5);
+        var copy = engine.Instantiate(template);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Same(template.Preset, copy.Preset);
+        copy.Emit(2);
+        Assert.Equal(5, template.ParticleCount);
+        Assert.Equal(2, copy.ParticleCount);
+        engine.RunFor(0.5f, Frame);
+        Assert.Equal(2, engine.GetSystem<ParticleSystem>().Emitters.Count);
+    }
+
+    [Fact]
     public void DeactivatingClearsAndStopsTheEmitter()
     {
         var e = MakeEmitter(Fixed);
