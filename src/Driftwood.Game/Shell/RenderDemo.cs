@@ -50,6 +50,10 @@ public static class RenderDemo
         var hut = Add(engine, "Hut", Hut(), new Vector3(-1.5f, 0, -3.5f));
         hut.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
 
+        var plan = Add(engine, "Planned Storage", Hut(), new Vector3(0.6f, 0, -6.2f));
+        plan.GetComponent<MeshRenderer>()!.Color = new Color(0.75f, 0.9f, 1f, 0.45f);
+        plan.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.2f);
+
         var fire = Add(engine, "Campfire", Campfire(), new Vector3(1.2f, 0, 2.6f));
         var smoke = engine.CreateObject("Smoke", fire.Transform);
         smoke.Transform.LocalPosition = new Vector3(0, 0.5f, 0);

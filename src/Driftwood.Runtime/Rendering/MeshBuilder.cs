@@ -6,7 +6,8 @@ namespace Driftwood.Runtime.Rendering;
 /// Builds low-poly, flat-shaded meshes: every face has its own vertices and its own normal, so
 /// the light picks out each facet. Shapes are centred on the origin (the plane lies in the XZ
 /// plane, round shapes stand along Y) and each takes an optional local transform and a colour, so
-/// several parts combine into one mesh. The static helpers make one-shape meshes.
+/// several parts combine into one mesh. Every triangle winds counter-clockwise about its normal
+/// (cross(b - a, c - a) points the normal's way). The static helpers make one-shape meshes.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -217,10 +218,12 @@ public sealed class MeshBuilder
                     var n = FaceNormal(a, b, c);
                     if (Vector3.Dot(n, outward) < 0)
                     {
-                        n = -n;
+                        AddFace(m, nm, color, -n, (a, new Vector2(u0, v0)), (d, new Vector2(u0, v1)), (c, new Vector2(u1, v1)), (b, new Vector2(u1, v0)));
                     }
-
-                    AddFace(m, nm, color, n, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
+                    else
+                    {
+                        AddFace(m, nm, color, n, (a, new Vector2(u0, v0)), (b, new Vector2(u1, v0)), (c, new Vector2(u1, v1)), (d, new Vector2(u0, v1)));
+                    }
                 }
             }
         }
@@ -241,9 +244,13 @@ public sealed class MeshBuilder
             uv.Add(mesh.Uv[i]);
         }
 
-        foreach (var i in mesh.Indices)
+        // A mirroring transform turns the winding over; swap two corners to keep it matching the normals.
+        var mirrored = local.GetDeterminant() < 0;
+        for (var t = 0; t + 2 < mesh.Indices.Length; t += 3)
         {
-            indices.Add(start + i);
+            indices.Add(start + mesh.Indices[t]);
+            indices.Add(start + mesh.Indices[mirrored ? t + 2 : t + 1]);
+            indices.Add(start + mesh.Indices[mirrored ? t + 1 : t + 2]);
         }
 
         return this;
@@ -276,6 +283,7 @@ public sealed class MeshBuilder
     {
         var n = SafeNormalize(Vector3.TransformNormal(normal, nm));
         var start = vertices.Count;
+        var mirrored = m.GetDeterminant() < 0;
         foreach (var (p, t) in corners)
         {
             vertices.Add(Vector3.Transform(p, m));
@@ -287,8 +295,8 @@ public sealed class MeshBuilder
         for (var i = 1; i + 1 < corners.Length; i++)
         {
             indices.Add(start);
-            indices.Add(start + i);
-            indices.Add(start + i + 1);
+            indices.Add(start + (mirrored ? i + 1 : i));
+            indices.Add(start + (mirrored ? i : i + 1));
         }
     }
 }

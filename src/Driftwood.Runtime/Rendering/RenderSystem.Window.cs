@@ -194,9 +194,26 @@ public sealed partial class RenderSystem
             Rlgl.SetMatrixModelView(ToRl(cam.GraphicsViewMatrix()));
             Rlgl.DisableBackfaceCulling();
 
-            foreach (var r in CollectVisible())
+            foreach (var r in CollectInDrawOrder(cam))
             {
+                // Opaque meshes draw both sides (a hand-made mesh may wind either way); see-through
+                // ones hide their far sides so only the near surface blends. The view turns world
+                // windings over, so the library's "front" is the far side here.
+                var seeThrough = r.Color.A < 0.999f;
+                if (seeThrough)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(0);
+                }
+
                 DrawMesh(r.Mesh!, r.Color, r.Texture, r.Transform.LocalToWorld);
+                if (seeThrough)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.SetCullFace(1);
+                }
+
                 DrawnRenderers++;
             }
 

@@ -63,6 +63,34 @@ public sealed partial class RenderSystem : EngineSystem
         return visible;
     }
 
+    /// <summary>
+    /// The renderers that would be drawn now, in drawing order: opaque ones in scene order, then
+    /// see-through ones (material alpha below 1) from the farthest to the nearest, so they blend over
+    /// what is behind them.
+    /// </summary>
+    public List<MeshRenderer> CollectInDrawOrder(Camera camera)
+    {
+        var all = CollectVisible();
+        var opaque = new List<MeshRenderer>(all.Count);
+        var clear = new List<(MeshRenderer Renderer, float Depth)>();
+        var screen = camera.ScreenSize;
+        foreach (var r in all)
+        {
+            if (r.Color.A < 0.999f)
+            {
+                clear.Add((r, camera.WorldToScreenPoint(r.WorldBounds.Center, screen).Z));
+            }
+            else
+            {
+                opaque.Add(r);
+            }
+        }
+
+        clear.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        opaque.AddRange(clear.Select(c => c.Renderer));
+        return opaque;
+    }
+
     /// <summary>The overlays to draw this frame, back to front.</summary>
     public IReadOnlyList<IOverlayDrawer> CollectOverlays()
     {

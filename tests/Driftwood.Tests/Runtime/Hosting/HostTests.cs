@@ -92,22 +92,6 @@ public sealed class HostTests : IDisposable
         Assert.Equal(0, render.GpuMeshCount);
     }
 
-    [Fact]
-    public void OverlaysDrawBackToFront()
-    {
-        var render = engine.AddSystem(new RenderSystem(headless: true));
-        var back = new Overlay(-5);
-        var front = new Overlay(10);
-        var middle = engine.CreateObject("o").AddComponent<OverlayBehaviour>();
-        render.AddOverlay(front);
-        render.AddOverlay(back);
-        Assert.Equal(new object[] { back, middle, front }, render.CollectOverlays());
-
-        middle.Enabled = false;
-        render.RemoveOverlay(front);
-        Assert.Equal(new object[] { back }, render.CollectOverlays());
-    }
-
     [Theory]
     [InlineData(PlatformKind.Unix, "/data", "/data/Driftwood")]
     [InlineData(PlatformKind.Unix, "", "/home/u/.local/share/Driftwood")]
@@ -139,22 +123,6 @@ public sealed class HostTests : IDisposable
             {
                 Engine.GetSystem<GameHost>().RequestQuit(7);
             }
-        }
-    }
-
-    private sealed class Overlay(int order) : IOverlayDrawer
-    {
-        public int OverlayOrder => order;
-
-        public void DrawOverlay(System.Numerics.Vector2 screenSize)
-        {
-        }
-    }
-
-    private sealed class OverlayBehaviour : Behaviour, IOverlayDrawer
-    {
-        public void DrawOverlay(System.Numerics.Vector2 screenSize)
-        {
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class MeshBuilderTests
             Assert.Equal(mesh.Normals[a], mesh.Normals[b]);
             Assert.Equal(mesh.Normals[a], mesh.Normals[c]);
             var face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
-            Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(face), mesh.Normals[a])), 3);
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(face), mesh.Normals[a]), 3);
         }
     }
 
@@ -85,6 +85,27 @@ public sealed class MeshBuilderTests
             var (a, b, c) = (mesh.Indices[t * 3], mesh.Indices[(t * 3) + 1], mesh.Indices[(t * 3) + 2]);
             Assert.Equal(0f, Vector3.Dot(mesh.Vertices[b] - mesh.Vertices[a], mesh.Normals[a]), 3);
             Assert.Equal(0f, Vector3.Dot(mesh.Vertices[c] - mesh.Vertices[a], mesh.Normals[a]), 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(2f, -0.5f, 3f)]
+    [InlineData(-1f, -1f, -1f)]
+    public void WindingFollowsTheNormalsUnderAnyScale(float x, float y, float z)
+    {
+        var local = MeshBuilder.Local(new Vector3(1, 2, 3), Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f), new Vector3(x, y, z));
+        var direct = new MeshBuilder().AddCapsule(0.5f, 2f, Color.White, 6, local).AddBox(Vector3.One, Color.White, local).Build();
+        var copied = new MeshBuilder().AddMesh(MeshBuilder.Capsule(0.5f, 2f, 6), local, Color.White).AddMesh(MeshBuilder.Box(Vector3.One), local, Color.White).Build();
+        foreach (var mesh in new[] { direct, copied })
+        {
+            for (var t = 0; t < mesh.TriangleCount; t++)
+            {
+                var (a, b, c) = (mesh.Indices[t * 3], mesh.Indices[(t * 3) + 1], mesh.Indices[(t * 3) + 2]);
+                var face = Vector3.Normalize(Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]));
+                Assert.Equal(1f, Vector3.Dot(face, mesh.Normals[a]), 3);
+            }
         }
     }
 
