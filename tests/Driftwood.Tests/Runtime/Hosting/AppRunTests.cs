@@ -1,10 +1,8 @@
-using System.Diagnostics;
-
 namespace Driftwood.Tests.Runtime.Hosting;
 
-public sealed class WindowTests : IDisposable
+public sealed class AppRunTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "driftwood-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "driftwood-run-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -28,6 +26,16 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
     }
 
+    [LinuxFact]
+    public void HeadlessRunsNeverLoadTheGraphicsLibrary()
+    {
+        // The loader lists every shared library it opens; a headless run must not open the graphics one.
+        var (code, error) = AppProcess.Run(new Dictionary<string, string> { ["LD_DEBUG"] = "libs" }, "--headless", "--scene", "Render Demo", "--seconds", "3", "--data-dir", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("libc.so", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("libraylib", error, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void AWindowRunOfTheEmptySceneEndsCleanly()
     {
@@ -35,24 +43,5 @@ public sealed class WindowTests : IDisposable
         Assert.True(code == 0, "exit code " + code + ": " + error);
     }
 
-    private static (int Code, string Error) RunApp(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = AppContext.BaseDirectory };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the window run did not end");
-        }
-
-        return (process.ExitCode, error.Result);
-    }
+    private static (int Code, string Error) RunApp(params string[] args) => AppProcess.Run(null, args);
 }
