@@ -1,0 +1,22 @@
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Hosting;
+using Driftwood.Runtime.Scenes;
+
+namespace Driftwood.Shell;
+
+/// <summary>The game's entry point for the app: puts the game's scenes in the build list.</summary>
+public static class GameSetup
+{
+    public const string LoadingScene = "Loading Scene";
+
+    public const string EmptyTestScene = "Empty Test Scene";
+
+    public const string RenderDemoScene = "Render Demo";
+
+    public static void Register(Engine engine, HostOptions options)
+    {
+        engine.Scenes.Add(new SceneDefinition(LoadingScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
+    }
+}
