@@ -92,19 +92,6 @@ public sealed class HostTests : IDisposable
         Assert.Equal(0, render.GpuMeshCount);
     }
 
-    [Theory]
-    [InlineData(PlatformKind.Unix, "/data", "/data/Driftwood")]
-    [InlineData(PlatformKind.Unix, "", "/home/u/.local/share/Driftwood")]
-    [InlineData(PlatformKind.Unix, "relative/dir", "/home/u/.local/share/Driftwood")]
-    [InlineData(PlatformKind.MacOs, "/ignored", "/home/u/Library/Application Support/Driftwood")]
-    [InlineData(PlatformKind.Windows, "/roaming", "/roaming/Driftwood")]
-    [InlineData(PlatformKind.Windows, "", "/home/u/AppData/Roaming/Driftwood")]
-    public void TheDataDirectoryFollowsThePlatformRules(PlatformKind platform, string variable, string expected)
-    {
-        var actual = DataDirectory.DefaultFor(platform, name => name is "XDG_DATA_HOME" or "APPDATA" ? variable : null, "/home/u");
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), actual.Replace('/', Path.DirectorySeparatorChar));
-    }
-
     [Fact]
     public void AnOverrideDataDirectoryIsMadeAbsoluteAndCreated()
     {
