@@ -1,5 +1,7 @@
 using System.Globalization;
+using Driftwood.Runtime.Audio;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Logging;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
@@ -71,6 +73,21 @@ public abstract class GameHost
             if (Engine.TryGet<ParticleSystem>() == null)
             {
                 Engine.AddSystem(new ParticleSystem(Options.Seed));
+            }
+
+            if (Engine.TryGet<AudioSystem>() == null)
+            {
+                Engine.AddSystem(AudioSystem.Create(Headless, Engine.Log));
+            }
+
+            if (Engine.TryGet<DeviceServices>() == null)
+            {
+                Engine.SetService(new DeviceServices(
+                    DataPath,
+                    random: new RandomSource(unchecked((ulong)Options.Seed)),
+                    engine: Engine,
+                    screenWidth: Viewport.Width,
+                    screenHeight: Viewport.Height));
             }
 
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(Headless ? "headless" : "in a window")}: scene \"{Options.SceneName}\", data in {DataPath}."));
