@@ -1,0 +1,20 @@
+namespace Driftwood.Model;
+
+/// <summary>An amount of one kind.</summary>
+[Serializable]
+public class CollectablesItemCount
+{
+    public ResourceType resourceType;
+
+    public float count;
+
+    public CollectablesItemCount()
+    {
+    }
+
+    public CollectablesItemCount(ResourceType resourceType, float count)
+    {
+        this.resourceType = resourceType;
+        this.count = count;
+    }
+}

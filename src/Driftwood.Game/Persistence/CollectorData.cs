@@ -1,0 +1,18 @@
+namespace Driftwood.Persistence;
+
+/// <summary>One survivor's saved state. Field order is the save file's member order.</summary>
+[Serializable]
+public class CollectorData
+{
+    public int prefabIndex;
+
+    public bool isEnable;
+
+    public int hairIndex;
+
+    public float xPos;
+
+    public float yPos;
+
+    public float zPos;
+}

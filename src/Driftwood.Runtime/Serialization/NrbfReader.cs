@@ -1,0 +1,85 @@
+using System.Formats.Nrbf;
+using System.Runtime.Serialization;
+using System.Text;
+
+namespace Driftwood.Runtime.Serialization;
+
+/// <summary>
+/// Decodes an MS-NRBF stream into records without loading or creating any type the stream names:
+/// the caller inspects the records and maps the classes it knows. Every malformed input ends in an
+/// <see cref="NrbfFormatException"/>; array lengths are capped relative to the input's size before
+/// anything is allocated for them.
+/// </summary>
+public static class NrbfReader
+{
+    /// <summary>Inputs longer than this are refused unread.</summary>
+    public const int DefaultMaxBytes = 16 * 1024 * 1024;
+
+    public static NrbfRecord Read(Stream stream, int maxBytes = DefaultMaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        return Read(ReadAll(stream, maxBytes));
+    }
+
+    public static NrbfRecord Read(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.Length == 0)
+        {
+            throw new NrbfFormatException("The stream is empty.");
+        }
+
+        if (!NrbfDecoder.StartsWithPayloadHeader(data))
+        {
+            throw new NrbfFormatException("The stream does not start with an MS-NRBF header.");
+        }
+
+        SerializationRecord root;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            root = NrbfDecoder.Decode(stream, options: null, leaveOpen: false);
+        }
+        catch (Exception ex) when (IsDecodeFailure(ex))
+        {
+            throw new NrbfFormatException("The stream is not a readable MS-NRBF stream: " + ex.Message, ex);
+        }
+
+        if (root is not ClassRecord classRecord)
+        {
+            throw new NrbfFormatException($"The root record is a {root.RecordType}, not a class record.");
+        }
+
+        return new NrbfRecord(classRecord, MaxElementsFor(data.Length));
+    }
+
+    /// <summary>The longest array a stream of this many bytes may declare.</summary>
+    public static int MaxElementsFor(int streamLength) => (int)Math.Min(int.MaxValue, 4096L + (64L * streamLength));
+
+    internal static bool IsDecodeFailure(Exception ex) =>
+        ex is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException
+            or OverflowException or FormatException;
+
+    private static byte[] ReadAll(Stream stream, int maxBytes)
+    {
+        if (stream.CanSeek && stream.Length - stream.Position > maxBytes)
+        {
+            throw new NrbfFormatException($"The stream is longer than {maxBytes} bytes.");
+        }
+
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                throw new NrbfFormatException($"The stream is longer than {maxBytes} bytes.");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Formats.Nrbf;
+
+namespace Driftwood.Runtime.Serialization;
+
+/// <summary>
+/// A decoded class record: its recorded type name and library and its members by name. The getters
+/// check the recorded member type and throw <see cref="NrbfFormatException"/> naming the record and
+/// the member when it is missing or of another type.
+/// </summary>
+public sealed class NrbfRecord
+{
+    private readonly ClassRecord record;
+    private readonly int maxElements;
+    private string[]? memberNames;
+
+    internal NrbfRecord(ClassRecord record, int maxElements)
+    {
+        this.record = record;
+        this.maxElements = maxElements;
+    }
+
+    /// <summary>The type name without its library, e.g. "CraftItemData" or "System.Collections.Generic.List`1[[...]]".</summary>
+    public string TypeName => record.TypeName.FullName;
+
+    /// <summary>The library's full name ("" for a system class that names none).</summary>
+    public string LibraryName => record.TypeName.AssemblyName?.FullName ?? string.Empty;
+
+    /// <summary>Members in recorded order.</summary>
+    public IReadOnlyList<string> MemberNames => memberNames ??= record.MemberNames.ToArray();
+
+    public bool HasMember(string name) => record.HasMember(name);
+
+    public int GetInt32(string member) => Get<int>(member, "Int32");
+
+    public long GetInt64(string member) => Get<long>(member, "Int64");
+
+    public float GetSingle(string member) => Get<float>(member, "Single");
+
+    public double GetDouble(string member) => Get<double>(member, "Double");
+
+    public bool GetBoolean(string member) => Get<bool>(member, "Boolean");
+
+    public DateTime GetDateTime(string member) => Get<DateTime>(member, "DateTime");
+
+    public string? GetString(string member)
+    {
+        var raw = Raw(member);
+        return raw switch
+        {
+            null => null,
+            string s => s,
+            _ => throw WrongType(member, "String", raw),
+        };
+    }
+
+    /// <summary>The record a class member refers to, or null.</summary>
+    public NrbfRecord? GetRecord(string member)
+    {
+        var raw = Raw(member);
+        return raw switch
+        {
+            null => null,
+            ClassRecord c => new NrbfRecord(c, maxElements),
+            _ => throw WrongType(member, "a class record", raw),
+        };
+    }
+
+    /// <summary>An enumeration value recorded inline as <paramref name="enumTypeName"/> with Int32 <c>value__</c>.</summary>
+    public int GetEnum(string member, string enumTypeName)
+    {
+        var value = GetRecord(member) ?? throw Fail(member, $"is null, expected a {enumTypeName} value");
+        if (value.TypeName != enumTypeName)
+        {
+            throw Fail(member, $"is a {value.TypeName}, expected a {enumTypeName} value");
+        }
+
+        return value.GetInt32(NrbfClassShape.EnumValueMember);
+    }
+
+    /// <summary>A generic list member (or null), read through its <c>_items</c>, <c>_size</c> and <c>_version</c>.</summary>
+    public NrbfRecordList? GetList(string member)
+    {
+        var list = GetRecord(member);
+        if (list == null)
+        {
+            return null;
+        }
+
+        var type = list.record.TypeName;
+        if (!type.IsConstructedGenericType || type.GetGenericTypeDefinition().FullName != "System.Collections.Generic.List`1")
+        {
+            throw Fail(member, $"is a {list.TypeName}, expected a generic list");
+        }
+
+        var elementType = type.GetGenericArguments()[0];
+        var size = list.GetInt32("_size");
+        var version = list.GetInt32("_version");
+        var items = list.Raw("_items");
+        switch (items)
+        {
+            case SZArrayRecord<SerializationRecord> records:
+                return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
+                    size, version, ReadRecords(member, records), null);
+            case SZArrayRecord<bool> bools:
+                CheckLength(member, bools.Length);
+                return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
+                    size, version, null, bools.GetArray());
+            case null:
+                throw Fail(member, "has no backing array");
+            default:
+                throw Fail(member, $"has a backing array of {items.GetType().Name}, expected class records or Boolean");
+        }
+    }
+
+    public override string ToString() => TypeName;
+
+    /// <summary>Two wrappers are equal when they stand for the same decoded record.</summary>
+    public override bool Equals(object? obj) => obj is NrbfRecord other && ReferenceEquals(other.record, record);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(record);
+
+    private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
+    {
+        CheckLength(member, records.Length);
+        var raw = records.GetArray(allowNulls: true);
+        var result = new NrbfRecord?[raw.Length];
+        for (var i = 0; i < raw.Length; i++)
+        {
+            result[i] = raw[i] switch
+            {
+                null => null,
+                ClassRecord c => new NrbfRecord(c, maxElements),
+                var other => throw Fail(member, $"holds a {other.RecordType} at index {i}, expected a class record"),
+            };
+        }
+
+        return result;
+    }
+
+    private void CheckLength(string member, int length)
+    {
+        if (length < 0 || length > maxElements)
+        {
+            throw Fail(member, $"declares {length} elements, more than the stream can hold");
+        }
+    }
+
+    private T Get<T>(string member, string typeName)
+        where T : struct
+    {
+        var raw = Raw(member);
+        return raw is T value ? value : throw WrongType(member, typeName, raw);
+    }
+
+    private object? Raw(string member)
+    {
+        if (!record.HasMember(member))
+        {
+            throw Fail(member, "is missing");
+        }
+
+        try
+        {
+            return record.GetRawValue(member);
+        }
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        {
+            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    private NrbfFormatException WrongType(string member, string expected, object? raw) =>
+        Fail(member, $"is {Describe(raw)}, expected {expected}");
+
+    private static string Describe(object? raw) => raw switch
+    {
+        null => "null",
+        SerializationRecord r => "a " + r.RecordType + " record",
+        _ => "a " + raw.GetType().Name,
+    };
+
+    private NrbfFormatException Fail(string member, string problem) => new($"{TypeName}.{member} {problem}.");
+}
