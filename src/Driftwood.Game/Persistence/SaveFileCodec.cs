@@ -120,12 +120,13 @@ public sealed class SaveFileCodec
     {
         ArgumentNullException.ThrowIfNull(data);
         var seen = new Dictionary<object, NrbfObject>(ReferenceEqualityComparer.Instance);
+        var seenLists = new Dictionary<object, NrbfList>(ReferenceEqualityComparer.Instance);
         var root = new NrbfObject(savingDataShape);
         var v = root.Values;
-        v[0] = data.craftItemsList == null ? null : NrbfList.FromList(data.craftItemsList, craftItemShape, i => Once(seen, i, CraftItem));
-        v[1] = data.collectorDatasList == null ? null : NrbfList.FromList(data.collectorDatasList, collectorShape, c => Once(seen, c, Collector));
+        v[0] = List(data.craftItemsList, l => NrbfList.FromList(l, craftItemShape, i => Once(seen, i, CraftItem)));
+        v[1] = List(data.collectorDatasList, l => NrbfList.FromList(l, collectorShape, c => Once(seen, c, Collector)));
         v[2] = Once(seen, data.collectorCraftData, CollectorCraft);
-        v[3] = data.producersList == null ? null : NrbfList.FromList(data.producersList);
+        v[3] = List(data.producersList, NrbfList.FromList);
         v[4] = data.tutorialStep;
         v[5] = data.rateUsCount;
         v[6] = data.lastDateRateUsShown;
@@ -141,11 +142,25 @@ public sealed class SaveFileCodec
         {
             var o = new NrbfObject(craftItemShape);
             o.Values[0] = item.level;
-            o.Values[1] = item.collectedList == null
-                ? null
-                : NrbfList.FromList(item.collectedList, countShape, c => Once(seen, c, Count));
+            o.Values[1] = List(item.collectedList, l => NrbfList.FromList(l, countShape, c => Once(seen, c, Count)));
             o.Values[2] = item.isInImproveProgress;
             return o;
+        }
+
+        NrbfList? List<T>(List<T>? list, Func<List<T>, NrbfList> map)
+        {
+            if (list == null)
+            {
+                return null;
+            }
+
+            if (!seenLists.TryGetValue(list, out var written))
+            {
+                written = map(list);
+                seenLists.Add(list, written);
+            }
+
+            return written;
         }
     }
 
