@@ -104,7 +104,7 @@ public sealed class NrbfRecord
             case SZArrayRecord<bool> bools:
                 CheckLength(member, bools.Length);
                 return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
-                    size, version, null, bools.GetArray());
+                    size, version, null, Guard(member, () => bools.GetArray()));
             case null:
                 throw Fail(member, "has no backing array");
             default:
@@ -122,7 +122,7 @@ public sealed class NrbfRecord
     private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
     {
         CheckLength(member, records.Length);
-        var raw = records.GetArray(allowNulls: true);
+        var raw = Guard(member, () => records.GetArray(allowNulls: true));
         var result = new NrbfRecord?[raw.Length];
         for (var i = 0; i < raw.Length; i++)
         {
@@ -145,6 +145,18 @@ public sealed class NrbfRecord
         }
     }
 
+    private T Guard<T>(string member, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        {
+            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
+        }
+    }
+
     private T Get<T>(string member, string typeName)
         where T : struct
     {
@@ -159,14 +171,7 @@ public sealed class NrbfRecord
             throw Fail(member, "is missing");
         }
 
-        try
-        {
-            return record.GetRawValue(member);
-        }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
-        {
-            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
-        }
+        return Guard(member, () => record.GetRawValue(member));
     }
 
     private NrbfFormatException WrongType(string member, string expected, object? raw) =>
