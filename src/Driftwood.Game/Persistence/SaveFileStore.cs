@@ -75,7 +75,8 @@ public sealed class SaveFileStore
                 return new SaveLoadResult(data, SaveLoadSource.Backup, keptAs, null);
             }
 
-            keptAs ??= KeepAside(BackupPath, problem);
+            var backupKeptAs = KeepAside(BackupPath, problem);
+            keptAs ??= backupKeptAs;
         }
 
         return keptAs == null
