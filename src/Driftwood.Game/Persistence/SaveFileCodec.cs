@@ -353,7 +353,19 @@ public sealed class SaveFileCodec
                 throw new SaveFormatException($"{where} holds a {r.TypeName} record, expected {shape.Name}.");
             }
 
-            foreach (var name in r.MemberNames)
+            var names = r.MemberNames;
+            var allKnown = names.Count == shape.Members.Count;
+            for (var i = 0; allKnown && i < names.Count; i++)
+            {
+                allKnown = shape.IndexOf(names[i]) >= 0;
+            }
+
+            if (allKnown)
+            {
+                return;
+            }
+
+            foreach (var name in names)
             {
                 if (shape.IndexOf(name) < 0)
                 {

@@ -12,6 +12,7 @@ public sealed class NrbfRecord
     private readonly ClassRecord record;
     private readonly int maxElements;
     private string[]? memberNames;
+    private string? typeName;
 
     internal NrbfRecord(ClassRecord record, int maxElements)
     {
@@ -20,7 +21,7 @@ public sealed class NrbfRecord
     }
 
     /// <summary>The type name without its library, e.g. "CraftItemData" or "System.Collections.Generic.List`1[[...]]".</summary>
-    public string TypeName => record.TypeName.FullName;
+    public string TypeName => typeName ??= record.TypeName.FullName;
 
     /// <summary>The library's full name ("" for a system class that names none).</summary>
     public string LibraryName => record.TypeName.AssemblyName?.FullName ?? string.Empty;
@@ -171,7 +172,14 @@ public sealed class NrbfRecord
             throw Fail(member, "is missing");
         }
 
-        return Guard(member, () => record.GetRawValue(member));
+        try
+        {
+            return record.GetRawValue(member);
+        }
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        {
+            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
+        }
     }
 
     private NrbfFormatException WrongType(string member, string expected, object? raw) =>
