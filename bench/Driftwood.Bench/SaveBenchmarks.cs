@@ -27,7 +27,7 @@ public static class SaveBenchmarks
             var item = new CraftItemData { level = random.Next(0, 6) };
             for (var j = random.Next(4, 9); j > 0; j--)
             {
-                item.collectedList.Add(new CollectablesItemCount((ResourceType)random.Next(0, 31), random.Next(0, 500)));
+                item.collectedList.Add(new CollectablesItemCount { resourceType = (ResourceType)random.Next(0, 31), count = random.Next(0, 500) });
             }
 
             data.craftItemsList.Add(item);

@@ -7,14 +7,4 @@ public class CollectablesItemCount
     public ResourceType resourceType;
 
     public float count;
-
-    public CollectablesItemCount()
-    {
-    }
-
-    public CollectablesItemCount(ResourceType resourceType, float count)
-    {
-        this.resourceType = resourceType;
-        this.count = count;
-    }
 }

@@ -68,7 +68,7 @@ public sealed class SaveFileCodecTests
                 var item = new CraftItemData();
                 for (var i = 0; i < 5; i++)
                 {
-                    item.collectedList.Add(new CollectablesItemCount(ResourceType.ore, i));
+                    item.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.ore, count = i });
                 }
 
                 item.collectedList.RemoveAt(2);
@@ -82,11 +82,11 @@ public sealed class SaveFileCodecTests
                 var item = new CraftItemData();
                 foreach (var f in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.MaxValue, float.MinValue, float.Epsilon, -0f, 1e-40f })
                 {
-                    item.collectedList.Add(new CollectablesItemCount(ResourceType.none, f));
+                    item.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.none, count = f });
                 }
 
-                item.collectedList.Add(new CollectablesItemCount((ResourceType)(-5), 1));
-                item.collectedList.Add(new CollectablesItemCount((ResourceType)int.MaxValue, 1));
+                item.collectedList.Add(new CollectablesItemCount { resourceType = (ResourceType)(-5), count = 1 });
+                item.collectedList.Add(new CollectablesItemCount { resourceType = (ResourceType)int.MaxValue, count = 1 });
                 d.craftItemsList.Add(item);
                 d.collectorDatasList.Add(new CollectorData { prefabIndex = int.MinValue, hairIndex = int.MaxValue, xPos = float.NaN, yPos = float.MaxValue, zPos = -0f });
                 d.tutorialStep = int.MaxValue;
@@ -103,7 +103,7 @@ public sealed class SaveFileCodecTests
             case "shared objects":
             {
                 var d = new SavingData();
-                var count = new CollectablesItemCount(ResourceType.wood, 4);
+                var count = new CollectablesItemCount { resourceType = ResourceType.wood, count = 4 };
                 var shared = new List<CollectablesItemCount> { count, count };
                 d.craftItemsList.Add(new CraftItemData { collectedList = shared });
                 d.craftItemsList.Add(new CraftItemData { collectedList = shared, level = 2 });

@@ -38,7 +38,7 @@ public sealed class SaveInspectorTests : IDisposable
     public void FloatsJsonCannotHoldAreWrittenAsText(float value, string expected)
     {
         var data = new SavingData();
-        data.craftItemsList.Add(new CraftItemData { collectedList = [new CollectablesItemCount(ResourceType.ore, value)] });
+        data.craftItemsList.Add(new CraftItemData { collectedList = [new CollectablesItemCount { resourceType = ResourceType.ore, count = value }] });
         var json = SaveInspector.ToJson(data);
         Assert.Contains($"\"count\": {expected}", json, StringComparison.Ordinal);
     }
@@ -47,7 +47,7 @@ public sealed class SaveInspectorTests : IDisposable
     public void NullsAndUnnamedKindsStayVisible()
     {
         var data = new SavingData { producersList = null!, collectorCraftData = null! };
-        data.craftItemsList.Add(new CraftItemData { collectedList = [new CollectablesItemCount((ResourceType)77, 1)] });
+        data.craftItemsList.Add(new CraftItemData { collectedList = [new CollectablesItemCount { resourceType = (ResourceType)77, count = 1 }] });
         data.craftItemsList.Add(null!);
         using var doc = JsonDocument.Parse(SaveInspector.ToJson(data));
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("producersList").ValueKind);

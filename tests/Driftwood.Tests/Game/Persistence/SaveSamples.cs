@@ -26,13 +26,13 @@ internal static class SaveSamples
         };
         data.craftItemsList.Add(new CraftItemData { level = 0 });
         var storage = new CraftItemData { level = 3, isInImproveProgress = true };
-        storage.collectedList.Add(new CollectablesItemCount(ResourceType.wood, 12f));
-        storage.collectedList.Add(new CollectablesItemCount(ResourceType.stone, 2.5f));
-        storage.collectedList.Add(new CollectablesItemCount(ResourceType.metal, 0.01f));
-        storage.collectedList.Add(new CollectablesItemCount(ResourceType.airballoon, 1f));
+        storage.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.wood, count = 12f });
+        storage.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.stone, count = 2.5f });
+        storage.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.metal, count = 0.01f });
+        storage.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.airballoon, count = 1f });
         data.craftItemsList.Add(storage);
         var tower = new CraftItemData { level = 1 };
-        tower.collectedList.Add(new CollectablesItemCount(ResourceType.food, 3f));
+        tower.collectedList.Add(new CollectablesItemCount { resourceType = ResourceType.food, count = 3f });
         data.craftItemsList.Add(tower);
         data.collectorDatasList.Add(new CollectorData { prefabIndex = 0, isEnable = true, hairIndex = 2, xPos = 1.5f, yPos = 0f, zPos = -3.25f });
         data.collectorDatasList.Add(new CollectorData { prefabIndex = 2, isEnable = false, hairIndex = 0, xPos = -10f, yPos = 0.5f, zPos = 7f });
@@ -51,7 +51,7 @@ internal static class SaveSamples
             var lines = random.Next(4, 9);
             for (var j = 0; j < lines; j++)
             {
-                item.collectedList.Add(new CollectablesItemCount((ResourceType)random.Next(0, 31), MathF.Round((float)(random.NextDouble() * 500), 2)));
+                item.collectedList.Add(new CollectablesItemCount { resourceType = (ResourceType)random.Next(0, 31), count = MathF.Round((float)(random.NextDouble() * 500), 2) });
             }
 
             data.craftItemsList.Add(item);
