@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Driftwood.Runtime.Serialization;
+using Driftwood.Tests.Game.Persistence;
 
 namespace Driftwood.Tests.Runtime.Serialization;
 
@@ -126,6 +127,32 @@ public sealed class NrbfWriterTests
         var decoded = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
         Assert.Equal(("driftwood", "driftwood", "driftwood", (string?)null), (decoded.GetString("a"), decoded.GetString("b"), decoded.GetString("c"), decoded.GetString("d")));
         Assert.Equal(2, Count(bytes, "driftwood"u8.ToArray()));
+    }
+
+    [Fact]
+    public void StringsRepeatedObjectsAndNullsNumberLikeTheBinaryFormatter()
+    {
+        // Reference graph: the formatter writing [Serializable] classes of the same shape.
+        var noteType = ReferenceFormatter.DefineExtra("Note", ("title", typeof(string)), ("again", typeof(string)), ("none", typeof(string)), ("n", typeof(double)));
+        var folderType = ReferenceFormatter.DefineExtra("Folder", ("first", noteType), ("second", noteType), ("third", noteType), ("label", typeof(string)), ("stamp", typeof(long)));
+        var title = "tide";
+        var note = Activator.CreateInstance(noteType)!;
+        noteType.GetField("title")!.SetValue(note, title);
+        noteType.GetField("again")!.SetValue(note, title);
+        noteType.GetField("n")!.SetValue(note, -2.5);
+        var folder = Activator.CreateInstance(folderType)!;
+        folderType.GetField("first")!.SetValue(folder, note);
+        folderType.GetField("second")!.SetValue(folder, note);
+        folderType.GetField("label")!.SetValue(folder, "shore");
+        folderType.GetField("stamp")!.SetValue(folder, long.MinValue);
+
+        var noteShape = new NrbfClassShape("Note", NrbfMember.OfString("title"), NrbfMember.OfString("again"), NrbfMember.OfString("none"), NrbfMember.Of("n", NrbfPrimitive.Double));
+        var folderShape = new NrbfClassShape("Folder", NrbfMember.OfClass("first", noteShape), NrbfMember.OfClass("second", noteShape), NrbfMember.OfClass("third", noteShape),
+            NrbfMember.OfString("label"), NrbfMember.Of("stamp", NrbfPrimitive.Int64));
+        var ourNote = new NrbfObject(noteShape).Set("title", title).Set("again", title).Set("n", -2.5);
+        var ours = new NrbfObject(folderShape).Set("first", ourNote).Set("second", ourNote).Set("label", "shore").Set("stamp", long.MinValue);
+
+        Assert.Equal(Convert.ToHexString(ReferenceFormatter.Serialize(folder)), Convert.ToHexString(new NrbfWriter().ToBytes(ours)));
     }
 
     [Fact]
