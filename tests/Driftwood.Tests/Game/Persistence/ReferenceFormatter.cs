@@ -25,6 +25,7 @@ internal static class ReferenceFormatter
     private static readonly ModuleBuilder module;
     private static readonly Dictionary<Type, Type> mirrorOf = new();
     private static readonly Dictionary<Type, Type> ourOf = new();
+    private static readonly Dictionary<string, Type> extras = new(StringComparer.Ordinal);
 
     static ReferenceFormatter()
     {
@@ -52,8 +53,20 @@ internal static class ReferenceFormatter
     /// <summary>The mirror class of one of our save classes.</summary>
     public static Type Mirror(Type ours) => mirrorOf[ours];
 
-    /// <summary>Defines one more class in the mirror library (for foreign or odd files).</summary>
-    public static Type DefineExtra(string name, params (string Name, Type Type)[] fields) => Class(name, null, fields);
+    /// <summary>Defines one more class in the mirror library (for foreign or odd files); once per name.</summary>
+    public static Type DefineExtra(string name, params (string Name, Type Type)[] fields)
+    {
+        lock (extras)
+        {
+            if (!extras.TryGetValue(name, out var type))
+            {
+                type = Class(name, null, fields);
+                extras.Add(name, type);
+            }
+
+            return type;
+        }
+    }
 
     public static byte[] Serialize(object graph)
     {
