@@ -42,11 +42,20 @@ public sealed class SaveKillTests
         var lastStep = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using var child = StartWriter(dir.Path);
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 21));
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            using (var child = StartWriter(dir.Path))
+            {
+                try
+                {
+                    Assert.Equal("ready", child.StandardOutput.ReadLine());
+                    Thread.Sleep(random.Next(0, 21));
+                }
+                finally
+                {
+                    // Killed in any case: a failed check must not leave a writer running.
+                    child.Kill(entireProcessTree: true);
+                    child.WaitForExit();
+                }
+            }
 
             var result = new SaveFileStore(dir.Path).Load();
             Assert.True(result.Source is SaveLoadSource.SaveFile or SaveLoadSource.Backup, $"Kill {kill}: {result.Source}; {string.Join(", ", dir.Names())}");
