@@ -36,6 +36,9 @@ public static partial class AppCommand
         var size = new Option<string?>("--size") { Description = "Window (or headless screen) size in pixels.", HelpName = "WIDTHxHEIGHT" };
         var seed = new Option<string?>("--seed") { Description = "Seed for the engine's random numbers.", HelpName = "N" };
         var language = new Option<string?>("--language") { Description = "Language of the game's texts, such as en or ru.", HelpName = "CODE" };
+        var script = new Option<string?>("--script") { Description = "Run a session script: one command a line (see README).", HelpName = "FILE" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the level at exit.", HelpName = "FILE" };
+        var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
 
         seconds.Validators.Add(r => Check(r, v => TryParseSeconds(v, out _), "--seconds needs a positive number of seconds, such as 600 or 2.5"));
         size.Validators.Add(r => Check(r, v => TryParseSize(v, out _, out _), string.Create(CultureInfo.InvariantCulture, $"--size needs WIDTHxHEIGHT with each side from {MinimumSide} to {MaximumSide}, such as 1280x720")));
@@ -47,10 +50,17 @@ public static partial class AppCommand
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
-            headless, scene, seconds, dataDir, screenshot, size, seed, language,
+            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, saveShow,
         };
         root.SetAction(parse =>
         {
+            if (parse.GetValue(saveShow) is { } savePath)
+            {
+                var (code, text) = Driftwood.Persistence.SaveInspector.Run(savePath);
+                (code == 0 ? output : error).WriteLine(text);
+                return code;
+            }
+
             var options = new HostOptions
             {
                 Headless = parse.GetValue(headless),
@@ -59,6 +69,16 @@ public static partial class AppCommand
                 ScreenshotFile = parse.GetValue(screenshot),
                 Language = parse.GetValue(language),
             };
+            if (parse.GetValue(script) is { } scriptFile)
+            {
+                options.Extra[GameSetup.ScriptOption] = scriptFile;
+            }
+
+            if (parse.GetValue(report) is { } reportFile)
+            {
+                options.Extra[GameSetup.ReportOption] = reportFile;
+            }
+
             if (parse.GetValue(seconds) is { } s && TryParseSeconds(s, out var secs))
             {
                 options.Seconds = secs;

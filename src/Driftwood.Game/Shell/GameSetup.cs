@@ -13,6 +13,12 @@ public static class GameSetup
 
     public const string RenderDemoScene = "Render Demo";
 
+    /// <summary>Key of the --script file in the host options' extra values.</summary>
+    public const string ScriptOption = "script";
+
+    /// <summary>Key of the --report file in the host options' extra values.</summary>
+    public const string ReportOption = "report";
+
     public static void Register(Engine engine, HostOptions options)
     {
         engine.Scenes.Add(new SceneDefinition(LoadingScene, static _ => { }));

@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void EveryOptionIsRead()
     {
-        var (code, o, _) = Parse("--headless", "--scene", "Render Demo", "--seconds", "2.5", "--data-dir", "/tmp/x", "--screenshot", "out/shot.png", "--size", "800x600", "--seed", "-17", "--language", "ru");
+        var (code, o, _) = Parse("--headless", "--scene", "Render Demo", "--seconds", "2.5", "--data-dir", "/tmp/x", "--screenshot", "out/shot.png", "--size", "800x600", "--seed", "-17", "--language", "ru", "--script", "s.txt", "--report", "r.json");
         Assert.Equal(0, code);
         Assert.True(o!.Headless);
         Assert.Equal("Render Demo", o.SceneName);
@@ -43,6 +43,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(-17, o.Seed);
         Assert.Equal("ru", o.Language);
+        Assert.Equal("s.txt", o.Extra["script"]);
+        Assert.Equal("r.json", o.Extra["report"]);
+    }
+
+    [Fact]
+    public void SaveShowPrintsTheSaveAsJsonOrFailsOnAForeignFile()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var ran = false;
+        var fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "small-level.bin");
+        Assert.Equal(0, AppCommand.Run(["--save-show", fixture], output, error, (_, _) =>
+        {
+            ran = true;
+            return 0;
+        }));
+        Assert.False(ran);
+        using (var json = System.Text.Json.JsonDocument.Parse(output.ToString()))
+        {
+            Assert.Equal("wood", json.RootElement.GetProperty("craftItemsList")[1].GetProperty("collectedList")[0].GetProperty("resourceType").GetString());
+        }
+
+        Directory.CreateDirectory(dataDir);
+        var foreign = Path.Combine(dataDir, "not-a-save");
+        File.WriteAllText(foreign, "hello");
+        Assert.NotEqual(0, AppCommand.Run(["--save-show", foreign], new StringWriter(), error, (_, _) => 0));
+        Assert.Contains("not a readable save file", error.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
