@@ -1,0 +1,289 @@
+using System.Numerics;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Input;
+
+namespace Driftwood.Runtime.Interface;
+
+/// <summary>
+/// Runs the interface: every frame it reads the input, lays out every canvas (parents before
+/// children, in hierarchy order), and routes the pointer: hover and press looks, clicks to the
+/// topmost widget under the pointer that takes clicks, wheel and drags to scroll views, drags to
+/// sliders and scroll bars, and a click on no widget to <see cref="WorldTapped"/>. Esc closes the top
+/// open window. <see cref="Draw"/> paints all canvases (the window host calls it after the 3D pass).
+/// Widgets are found, pressed and read by their paths (<see cref="Find"/>, <see cref="Press"/>,
+/// <see cref="ListWidgets"/>) without any pixels.
+/// </summary>
+public sealed partial class InterfaceSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<DrawEntry> drawList = new();
+    private readonly List<WindowPanel> windows = new();
+    private InputState? input;
+    private bool scanned;
+
+    public InterfaceSystem(InputState? input = null)
+    {
+        this.input = input;
+    }
+
+    /// <summary>After the other systems of the frame, so the interface sees their results.</summary>
+    public override int Order => 1000;
+
+    public InputState Input
+    {
+        get
+        {
+            if (input == null)
+            {
+                input = Engine.TryGet<InputState>() ?? new InputState();
+                Attach(input);
+            }
+
+            return input;
+        }
+    }
+
+    /// <summary>The drawable size in pixels; a window input source keeps it up to date.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>Measures text for layout; the window's font once <see cref="UseWindow"/> ran, else a headless measurer.</summary>
+    public ITextRenderer TextRenderer { get; set; } = new HeadlessTextRenderer();
+
+    /// <summary>What <see cref="Draw"/> paints with when it is given none.</summary>
+    public IUiPainter? Painter { get; set; }
+
+    /// <summary>Esc closes the top open window (set false when the game handles Esc itself).</summary>
+    public bool CloseTopWindowOnEscape { get; set; } = true;
+
+    /// <summary>The open windows, the last opened last.</summary>
+    public IReadOnlyList<WindowPanel> OpenWindows => windows;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Adds the input service (unless the engine has one) and the interface system to the engine.</summary>
+    public static InterfaceSystem Install(Engine engine, InputState? input = null)
+    {
+        input ??= engine.TryGet<InputState>() ?? new InputState();
+        engine.SetService(input);
+        var system = engine.AddSystem(new InterfaceSystem(input));
+        system.Attach(input);
+        return system;
+    }
+
+    public override void Update(float dt)
+    {
+        Input.Poll();
+        if (Input.ScreenSize is { } size && size.X > 0 && size.Y > 0)
+        {
+            ScreenSize = size;
+        }
+
+        LayoutNow();
+        HandlePointer();
+    }
+
+    public override void LateUpdate(float dt) => Input.EndFrame();
+
+    /// <summary>Lays out every canvas for the current screen size now.</summary>
+    public void LayoutNow()
+    {
+        if (!scanned)
+        {
+            scanned = true;
+            foreach (var c in Engine.FindObjectsOfType<Canvas>())
+            {
+                Register(c);
+            }
+        }
+
+        drawList.Clear();
+        canvases.RemoveAll(c => c.IsDestroyed);
+        var ordered = canvases.Count < 2 ? canvases : canvases.OrderBy(c => c.SortOrder).ToList();
+        foreach (var canvas in ordered)
+        {
+            if (!canvas.IsActiveAndEnabled || IsNested(canvas))
+            {
+                continue;
+            }
+
+            canvas.ApplyScreen(ScreenSize);
+            var root = canvas.Layout;
+            AddWidgets(canvas.GameObject, UiRect.Infinite, canvas.ScaleFactor);
+            VisitChildren(canvas.Transform, root.Rect, UiRect.Infinite, canvas.ScaleFactor);
+        }
+    }
+
+    /// <summary>Paints every canvas after laying it out anew.</summary>
+    public void Draw(IUiPainter? painter = null)
+    {
+        painter ??= Painter;
+        if (painter == null)
+        {
+            return;
+        }
+
+        LayoutNow();
+        var current = UiRect.Infinite;
+        var clipped = false;
+        foreach (var entry in drawList)
+        {
+            var w = entry.Widget;
+            if (!w.IsActiveAndEnabled || !w.ScreenRect.Inflate(64).Overlaps(entry.Clip))
+            {
+                continue;
+            }
+
+            if (entry.Clip != current)
+            {
+                if (clipped)
+                {
+                    painter.PopClip();
+                }
+
+                clipped = entry.Clip != UiRect.Infinite;
+                if (clipped)
+                {
+                    painter.PushClip(entry.Clip);
+                }
+
+                current = entry.Clip;
+            }
+
+            w.Draw(painter, entry.Scale);
+        }
+
+        if (clipped)
+        {
+            painter.PopClip();
+        }
+    }
+
+    /// <summary>The topmost shown widget at the screen point that takes clicks, or none.</summary>
+    public Widget? HitTest(Vector2 screenPoint)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            var e = drawList[i];
+            var w = e.Widget;
+            if (w.RaycastTarget && w.IsActiveAndEnabled && e.Clip.Contains(screenPoint) && w.ScreenRect.Contains(screenPoint))
+            {
+                return w;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void PushWindow(WindowPanel window)
+    {
+        windows.Remove(window);
+        windows.Add(window);
+    }
+
+    internal void RemoveWindow(WindowPanel window) => windows.Remove(window);
+
+    /// <summary>Closes the most recently opened window that is still open; false when none is.</summary>
+    public bool CloseTopWindow()
+    {
+        for (var i = windows.Count - 1; i >= 0; i--)
+        {
+            var w = windows[i];
+            if (w.IsDestroyed || !w.IsActiveAndEnabled)
+            {
+                windows.RemoveAt(i);
+                continue;
+            }
+
+            if (!w.CloseOnEscape)
+            {
+                return false;
+            }
+
+            w.Close();
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null;
+
+    private void Attach(InputState state)
+    {
+        input = state;
+        state.EscapePressed -= OnEscape;
+        state.EscapePressed += OnEscape;
+    }
+
+    private void OnEscape()
+    {
+        if (CloseTopWindowOnEscape)
+        {
+            CloseTopWindow();
+        }
+    }
+
+    private void VisitChildren(Transform parent, UiRect parentRect, UiRect clip, float scale)
+    {
+        var stack = parent.GameObject.GetComponent<StackLayout>();
+        stack?.Arrange();
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed)
+            {
+                continue;
+            }
+
+            var layout = go.GetComponent<RectLayout>();
+            var rect = parentRect;
+            ScrollView? scroll = null;
+            if (layout != null)
+            {
+                go.GetComponent<StackLayout>()?.FitOwnSize(layout);
+                rect = layout.Compute(parentRect);
+                layout.SetComputed(rect, scale);
+                scroll = go.GetComponent<ScrollView>();
+                if (scroll != null && scroll.IsActiveAndEnabled)
+                {
+                    scroll.BeforeChildren(rect);
+                }
+                else
+                {
+                    scroll = null;
+                }
+            }
+
+            AddWidgets(go, clip, scale);
+            var childClip = scroll != null ? clip.Intersect(rect.Scale(scale)) : clip;
+            if (children[i].ChildCount > 0)
+            {
+                VisitChildren(children[i], rect, childClip, scale);
+            }
+        }
+    }
+
+    private void AddWidgets(GameObject go, UiRect clip, float scale)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget w && !w.IsDestroyed && w.Enabled)
+            {
+                w.OnLayout(this, scale);
+                drawList.Add(new DrawEntry(w, clip, scale));
+            }
+        }
+    }
+}

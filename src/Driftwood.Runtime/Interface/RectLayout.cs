@@ -1,0 +1,122 @@
+using System.Numerics;
+using Driftwood.Runtime.Core;
+
+namespace Driftwood.Runtime.Interface;
+
+/// <summary>
+/// Where an interface object sits inside its parent's rectangle, in canvas units (x right, y down,
+/// origin at the parent's top left). The anchors (0..1 of the parent) give a point or, when min and
+/// max differ, a stretched span; the pivot (0..1 of this rectangle) is the point that
+/// <see cref="AnchoredPosition"/> places relative to the anchors; <see cref="SizeDelta"/> is the size
+/// beyond the anchors' span (the plain size when min equals max). The interface system computes
+/// <see cref="Rect"/> and <see cref="ScreenRect"/> every frame, parents before children.
+/// </summary>
+public sealed class RectLayout : Component
+{
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+
+    [NonSerialized]
+    private UiRect rect;
+
+    [NonSerialized]
+    private float scale = 1f;
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => anchorMin = value;
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => anchorMax = value;
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => pivot = value;
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => anchoredPosition = value;
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => sizeDelta = value;
+    }
+
+    /// <summary>The rectangle in canvas units, as last laid out.</summary>
+    public UiRect Rect => rect;
+
+    /// <summary>The rectangle in screen pixels, as last laid out.</summary>
+    public UiRect ScreenRect => rect.Scale(scale);
+
+    /// <summary>Screen pixels per canvas unit at the last layout.</summary>
+    public float Scale => scale;
+
+    /// <summary>The pivot point in screen pixels; setting it moves the object there (by its anchored position).</summary>
+    public Vector2 ScreenPosition
+    {
+        get => new Vector2(rect.X + (rect.Width * pivot.X), rect.Y + (rect.Height * pivot.Y)) * scale;
+        set
+        {
+            var delta = (value - ScreenPosition) / (scale <= 0 ? 1f : scale);
+            anchoredPosition += delta;
+            rect = rect.Offset(delta.X, delta.Y);
+        }
+    }
+
+    /// <summary>Fills the parent, inset by the margins (canvas units).</summary>
+    public RectLayout Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    /// <summary>A fixed size at an anchor point of the parent, the pivot placed at the anchor plus the position.</summary>
+    public RectLayout Place(Vector2 anchor, Vector2 pivotPoint, Vector2 position, Vector2 size)
+    {
+        anchorMin = anchor;
+        anchorMax = anchor;
+        pivot = pivotPoint;
+        anchoredPosition = position;
+        sizeDelta = size;
+        return this;
+    }
+
+    /// <summary>A fixed size with its top left at a point of the parent (canvas units from the parent's top left).</summary>
+    public RectLayout PlaceTopLeft(float x, float y, float width, float height) =>
+        Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
+
+    /// <summary>Computes the rectangle inside the parent's (both in canvas units).</summary>
+    public UiRect Compute(UiRect parent)
+    {
+        var min = new Vector2(parent.X + (parent.Width * anchorMin.X), parent.Y + (parent.Height * anchorMin.Y));
+        var max = new Vector2(parent.X + (parent.Width * anchorMax.X), parent.Y + (parent.Height * anchorMax.Y));
+        var span = max - min;
+        var size = span + sizeDelta;
+        var pivotPos = min + (span * pivot) + anchoredPosition;
+        var topLeft = pivotPos - (size * pivot);
+        return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
+    }
+
+    internal void SetComputed(UiRect computed, float scaleFactor)
+    {
+        rect = computed;
+        scale = scaleFactor;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Driftwood.Runtime.Interface;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

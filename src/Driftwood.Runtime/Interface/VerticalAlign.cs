@@ -1,0 +1,8 @@
+namespace Driftwood.Runtime.Interface;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
