@@ -84,6 +84,18 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     public override void LateUpdate(float dt) => Input.EndFrame();
 
+    /// <summary>
+    /// Draws with the window from now on: Raylib painting and the bundled fonts for measuring and
+    /// drawing text (from content/fonts beside the program unless a directory is given). Call after the
+    /// window is open.
+    /// </summary>
+    public void UseWindow(string? fontDirectory = null)
+    {
+        var text = new RaylibTextRenderer(fontDirectory ?? RaylibTextRenderer.DefaultFontDirectory);
+        TextRenderer = text;
+        Painter = new RaylibPainter(text);
+    }
+
     /// <summary>Lays out every canvas for the current screen size now.</summary>
     public void LayoutNow()
     {
