@@ -4,7 +4,8 @@ namespace Driftwood.Runtime.Interface;
 
 /// <summary>
 /// A coloured, optionally rounded rectangle or a sprite, with an outline and a soft shadow. A fill
-/// amount below 1 shows part of it: from the left, from the bottom, or as a clockwise pie. When a
+/// amount below 1 shows part of it: from the left, from the bottom, or as a clockwise pie (a radial
+/// image at full amount is a disc). When a
 /// button or other control sits on the same object, the image takes that control's state look.
 /// </summary>
 public class Image : Widget
@@ -132,7 +133,10 @@ public class Image : Widget
         {
             switch (fillMethod)
             {
-                case FillMethod.Radial when fill < 1f:
+                case FillMethod.Radial when fill >= 1f:
+                    painter.FillCircle(rect.Center, Math.Min(rect.Width, rect.Height) * 0.5f, c);
+                    break;
+                case FillMethod.Radial:
                     painter.FillPie(rect.Center, Math.Min(rect.Width, rect.Height) * 0.5f, 0f, 360f * fill, c);
                     break;
                 case FillMethod.Horizontal:

@@ -159,7 +159,7 @@ public static class UiBuilder
     public static WindowPanel AddWindow(Transform parent, string name, DimMask? mask = null)
     {
         var panel = AddPanel(parent, name);
-        panel.Color = UiPalette.SurfaceRaised.WithAlpha(0.98f);
+        panel.Color = UiPalette.SurfaceRaised;
         panel.ShadowSize = 40;
         var window = panel.GameObject.AddComponent<WindowPanel>();
         window.Mask = mask;
