@@ -84,6 +84,18 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     public override void LateUpdate(float dt) => Input.EndFrame();
 
+    public override void Shutdown()
+    {
+        (Painter as IDisposable)?.Dispose();
+        if (!ReferenceEquals(Painter, TextRenderer))
+        {
+            (TextRenderer as IDisposable)?.Dispose();
+        }
+
+        Painter = null;
+        TextRenderer = new HeadlessTextRenderer();
+    }
+
     /// <summary>
     /// Draws with the window from now on: Raylib painting and the bundled fonts for measuring and
     /// drawing text (from content/fonts beside the program unless a directory is given). Call after the

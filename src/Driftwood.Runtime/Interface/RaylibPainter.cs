@@ -120,8 +120,15 @@ public sealed class RaylibPainter : IUiPainter, IDisposable
         }
     }
 
+    /// <summary>Frees the GPU copies; after the window has closed there is nothing left to free.</summary>
     public void Dispose()
     {
+        if (!Raylib.IsWindowReady())
+        {
+            textures.Clear();
+            return;
+        }
+
         foreach (var t in textures.Values)
         {
             if (t != null)

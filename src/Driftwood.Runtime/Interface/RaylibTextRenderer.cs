@@ -50,8 +50,15 @@ public sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         Raylib.DrawTextEx(Get(bold, px), text, position, px, 0f, new Color(color.R, color.G, color.B, color.A));
     }
 
+    /// <summary>Frees the GPU copies; after the window has closed there is nothing left to free.</summary>
     public void Dispose()
     {
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Clear();
+            return;
+        }
+
         foreach (var f in fonts.Values)
         {
             Raylib.UnloadFont(f);

@@ -25,6 +25,9 @@ public sealed class RectLayout : Component
     [NonSerialized]
     private float scale = 1f;
 
+    [NonSerialized]
+    private bool laidOut;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
@@ -64,10 +67,18 @@ public sealed class RectLayout : Component
     /// <summary>Screen pixels per canvas unit at the last layout.</summary>
     public float Scale => scale;
 
-    /// <summary>The pivot point in screen pixels; setting it moves the object there (by its anchored position).</summary>
+    /// <summary>
+    /// The pivot point in screen pixels; setting it moves the object there (by its anchored position).
+    /// An object not laid out yet (a fresh copy) is laid out in its parent's last rectangle first.
+    /// </summary>
     public Vector2 ScreenPosition
     {
-        get => new Vector2(rect.X + (rect.Width * pivot.X), rect.Y + (rect.Height * pivot.Y)) * scale;
+        get
+        {
+            EnsureLaidOut();
+            return new Vector2(rect.X + (rect.Width * pivot.X), rect.Y + (rect.Height * pivot.Y)) * scale;
+        }
+
         set
         {
             var delta = (value - ScreenPosition) / (scale <= 0 ? 1f : scale);
@@ -118,5 +129,21 @@ public sealed class RectLayout : Component
     {
         rect = computed;
         scale = scaleFactor;
+        laidOut = true;
+    }
+
+    private void EnsureLaidOut()
+    {
+        if (laidOut)
+        {
+            return;
+        }
+
+        var parent = Transform.Parent?.GameObject.GetComponent<RectLayout>();
+        if (parent != null)
+        {
+            parent.EnsureLaidOut();
+            SetComputed(Compute(parent.rect), parent.scale);
+        }
     }
 }

@@ -69,6 +69,24 @@ public sealed class RectLayoutTests
     }
 
     [Fact]
+    public void AFreshCopyIsPlacedAtAScreenPointBeforeItsFirstLayout()
+    {
+        using var screen = new UiTestScreen(1280, 720);
+        var folder = UiBuilder.AddContainer(screen.Root, "Panels");
+        var template = UiBuilder.AddPanel(screen.Root, "Template");
+        template.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(90, 30));
+        screen.Frame();
+
+        var copy = screen.Engine.Instantiate(template.GameObject, folder.Transform).GetComponent<RectLayout>()!;
+        copy.ScreenPosition = new Vector2(100, 50);
+        Assert.Equal(new Vector2(100, 50), copy.ScreenPosition);
+        screen.Frame();
+
+        Assert.Equal(100 - (45 * (720f / 1080f)), copy.ScreenRect.X, 2);
+        Assert.Equal(50 - (15 * (720f / 1080f)), copy.ScreenRect.Y, 2);
+    }
+
+    [Fact]
     public void AStackPlacesActiveChildrenInOrderAndFitsItsHeight()
     {
         using var screen = new UiTestScreen();
