@@ -68,7 +68,12 @@ public sealed class Canvas : Behaviour
     {
         scaleFactor = ComputeScale(screen, referenceResolution, matchWidthOrHeight);
         size = screen / scaleFactor;
-        Transform.LocalScale = new Vector3(scaleFactor, scaleFactor, 1f);
+        var mirrored = new Vector3(scaleFactor, scaleFactor, 1f);
+        if (Transform.LocalScale != mirrored)
+        {
+            Transform.LocalScale = mirrored;
+        }
+
         Layout.SetComputed(new UiRect(0, 0, size.X, size.Y), scaleFactor);
     }
 
