@@ -1,5 +1,7 @@
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
+using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Shell;
@@ -19,10 +21,15 @@ public static class GameSetup
     /// <summary>Key of the --report file in the host options' extra values.</summary>
     public const string ReportOption = "report";
 
+    public const string InterfaceDemoScene = "Interface Demo";
+
     public static void Register(Engine engine, HostOptions options)
     {
         engine.Scenes.Add(new SceneDefinition(LoadingScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
+        engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e => InterfaceDemo.Build(e)));
+        InterfaceSystem.Install(engine);
+        Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
     }
 }

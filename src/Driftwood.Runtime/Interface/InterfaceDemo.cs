@@ -77,7 +77,7 @@ public static class InterfaceDemo
             dot.Layout.PlaceTopLeft(18, 18, 48, 48);
             dot.OutlineWidth = 2;
             dot.OutlineColor = UiColor.FromHex("#FFFFFF40");
-            var title = Text(chip.Transform, "Name", term, 22, color: UiPalette.TextMuted);
+            var title = Text(chip.Transform, "Name", term, 24, color: UiPalette.TextMuted);
             title.Layout.PlaceTopLeft(82, 10, 180, 30);
             var amount = UiBuilder.AddLabel(chip.Transform, "Count", count.ToString(CultureInfo.InvariantCulture) + "/200", 28);
             amount.Bold = true;
@@ -105,7 +105,7 @@ public static class InterfaceDemo
         var t = card.Transform;
 
         Text(t, "Title", "DemoTitle", 46, bold: true).Layout.PlaceTopLeft(48, 36, 960, 60);
-        Text(t, "Subtitle", "DemoSubtitle", 24, color: UiPalette.TextMuted).Layout.PlaceTopLeft(48, 96, 960, 36);
+        Text(t, "Subtitle", "DemoSubtitle", 27, color: UiPalette.TextMuted).Layout.PlaceTopLeft(48, 96, 960, 36);
 
         var buttons = UiBuilder.AddContainer(t, "Buttons");
         buttons.PlaceTopLeft(48, 160, 960, 76);
@@ -121,7 +121,7 @@ public static class InterfaceDemo
         locked.Interactable = false;
         Caption(locked, "DemoDisabled");
 
-        var clicks = Text(t, "Clicks", "DemoClicks", 26, color: UiPalette.TextMuted);
+        var clicks = Text(t, "Clicks", "DemoClicks", 27, color: UiPalette.TextMuted);
         clicks.Layout.PlaceTopLeft(48, 250, 600, 36);
         var clickCount = 0;
         var clicksText = clicks.GetComponent<LocalizedLabel>()!;
@@ -143,7 +143,7 @@ public static class InterfaceDemo
         {
             var (name, term, hex, fill) = bars[i];
             var y = 412 + (i * 58);
-            Text(t, name + "Label", term, 24).Layout.PlaceTopLeft(48, y, 180, 36);
+            Text(t, name + "Label", term, 27).Layout.PlaceTopLeft(48, y, 180, 36);
             var bar = UiBuilder.AddFillBar(t, name + "Bar", UiColor.FromHex(hex), fill);
             bar.Transform.Parent!.GameObject.GetComponent<RectLayout>()!.PlaceTopLeft(232, y + 8, 456, 20);
         }
@@ -164,7 +164,7 @@ public static class InterfaceDemo
         percent.Bold = true;
         percent.Layout.Stretch();
 
-        Text(t, "VolumeLabel", "DemoVolume", 24).Layout.PlaceTopLeft(48, 604, 180, 36);
+        Text(t, "VolumeLabel", "DemoVolume", 27).Layout.PlaceTopLeft(48, 604, 180, 36);
         var slider = UiBuilder.AddSlider(t, "Volume", 0, 100, 70);
         slider.WholeNumbers = true;
         slider.Layout.PlaceTopLeft(232, 604, 456, 36);
@@ -177,7 +177,7 @@ public static class InterfaceDemo
         sound.Layout.PlaceTopLeft(48, 664, 400, 44);
         sound.GetComponentInChildren<Label>()!.GameObject.AddComponent<LocalizedLabel>().Term = "DemoSound";
 
-        var rescued = Text(t, "Rescued", "DemoRescued", 24, color: UiPalette.TextMuted);
+        var rescued = Text(t, "Rescued", "DemoRescued", 27, color: UiPalette.TextMuted);
         rescued.Layout.PlaceTopLeft(48, 730, 660, 64);
         rescued.VerticalAlign = VerticalAlign.Top;
         var rescuedText = rescued.GetComponent<LocalizedLabel>()!;
@@ -211,7 +211,7 @@ public static class InterfaceDemo
             var name = Text(et, "Name", "DemoListItem", 28, bold: true);
             name.Layout.PlaceTopLeft(128, 20, 360, 40);
             name.GetComponent<LocalizedLabel>()!.SetParameter("Index", i + 1);
-            var about = Text(et, "Description", "DemoListItemDescription", 22, color: UiPalette.TextMuted);
+            var about = Text(et, "Description", "DemoListItemDescription", 25, color: UiPalette.TextMuted);
             about.Layout.PlaceTopLeft(128, 62, 360, 52);
             about.VerticalAlign = VerticalAlign.Top;
             var ab = about.GetComponent<LocalizedLabel>()!;

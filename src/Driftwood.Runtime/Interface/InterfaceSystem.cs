@@ -1,6 +1,8 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Input;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Runtime.Interface;
 
@@ -9,17 +11,19 @@ namespace Driftwood.Runtime.Interface;
 /// children, in hierarchy order), and routes the pointer: hover and press looks, clicks to the
 /// topmost widget under the pointer that takes clicks, wheel and drags to scroll views, drags to
 /// sliders and scroll bars, and a click on no widget to <see cref="WorldTapped"/>. Esc closes the top
-/// open window. <see cref="Draw"/> paints all canvases (the window host calls it after the 3D pass).
+/// open window. <see cref="Draw"/> paints all canvases: the system joins the engine's render system as
+/// an overlay, so a window draws the interface after the 3D pass, with the window's mouse and keyboard.
 /// Widgets are found, pressed and read by their paths (<see cref="Find"/>, <see cref="Press"/>,
 /// <see cref="ListWidgets"/>) without any pixels.
 /// </summary>
-public sealed partial class InterfaceSystem : EngineSystem
+public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<DrawEntry> drawList = new();
     private readonly List<WindowPanel> windows = new();
     private InputState? input;
     private bool scanned;
+    private bool joinedRenderer;
 
     public InterfaceSystem(InputState? input = null)
     {
@@ -60,6 +64,9 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>In front of other overlays.</summary>
+    public int OverlayOrder => 100;
+
     /// <summary>Adds the input service (unless the engine has one) and the interface system to the engine.</summary>
     public static InterfaceSystem Install(Engine engine, InputState? input = null)
     {
@@ -72,8 +79,13 @@ public sealed partial class InterfaceSystem : EngineSystem
 
     public override void Update(float dt)
     {
+        JoinRenderer();
         Input.Poll();
-        if (Input.ScreenSize is { } size && size.X > 0 && size.Y > 0)
+        if (Engine.TryGet<Viewport>() is { } viewport)
+        {
+            ScreenSize = viewport.Size;
+        }
+        else if (Input.ScreenSize is { } size && size.X > 0 && size.Y > 0)
         {
             ScreenSize = size;
         }
@@ -97,15 +109,22 @@ public sealed partial class InterfaceSystem : EngineSystem
     }
 
     /// <summary>
-    /// Draws with the window from now on: Raylib painting and the bundled fonts for measuring and
-    /// drawing text (from content/fonts beside the program unless a directory is given). Call after the
-    /// window is open.
+    /// Draws in the open window from now on (Raylib painting, the bundled fonts) and reads the window's
+    /// mouse and keyboard. The system does this by itself when the engine's render system has a window.
     /// </summary>
-    public void UseWindow(string? fontDirectory = null)
+    public void UseWindow()
     {
-        var text = new RaylibTextRenderer(fontDirectory ?? RaylibTextRenderer.DefaultFontDirectory);
+        var text = new FontLibraryTextRenderer();
         TextRenderer = text;
         Painter = new RaylibPainter(text);
+        Input.Source = new RaylibInputSource();
+    }
+
+    /// <summary>The render system's overlay call: paints every canvas for the screen size.</summary>
+    public void DrawOverlay(Vector2 screenSize)
+    {
+        ScreenSize = screenSize;
+        Draw();
     }
 
     /// <summary>Lays out every canvas for the current screen size now.</summary>
@@ -238,6 +257,25 @@ public sealed partial class InterfaceSystem : EngineSystem
         }
 
         return false;
+    }
+
+    private void JoinRenderer()
+    {
+        if (joinedRenderer || Engine.TryGet<RenderSystem>() is not { } render)
+        {
+            return;
+        }
+
+        joinedRenderer = true;
+        if (!render.Overlays.Contains(this))
+        {
+            render.AddOverlay(this);
+        }
+
+        if (!render.Headless && FontLibrary.GraphicsAvailable && Painter == null)
+        {
+            UseWindow();
+        }
     }
 
     private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null;

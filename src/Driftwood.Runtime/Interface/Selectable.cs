@@ -60,7 +60,7 @@ public abstract class Selectable : Widget
     {
         if (!interactable)
         {
-            return disabledColor ?? UiColor.Lerp(normal, UiPalette.Disabled with { A = normal.A }, 0.7f);
+            return disabledColor ?? UiColor.Lerp(normal, UiPalette.Disabled with { A = normal.A }, 0.82f);
         }
 
         if (IsPressed)

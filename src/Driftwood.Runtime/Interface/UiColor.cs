@@ -40,6 +40,13 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     public static UiColor operator *(UiColor a, UiColor b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
+    /// <summary>A rendering colour (0..1 channels) as an interface colour.</summary>
+    public static implicit operator UiColor(Rendering.Color c) => FromFloats(c.R, c.G, c.B, c.A);
+
+    public static UiColor FromColor(Rendering.Color c) => c;
+
+    public Rendering.Color ToColor() => new(R / 255f, G / 255f, B / 255f, A / 255f);
+
     public UiColor WithAlpha(float alpha) => this with { A = ToByte(alpha) };
 
     /// <summary>The colour with its alpha multiplied by the opacity.</summary>

@@ -67,6 +67,22 @@ public sealed class Localization
         return loc;
     }
 
+    /// <summary>
+    /// Loads the shipped tables (see <see cref="Load"/>), applies a language chosen for this run (the
+    /// command line's; null keeps the remembered one) and registers the service with the engine.
+    /// </summary>
+    public static Localization Install(Engine engine, string? dataDirectory, string? languageForThisRun = null)
+    {
+        var loc = Load(dataDirectory, log: engine.Log);
+        if (languageForThisRun != null)
+        {
+            loc.UseForThisRun(languageForThisRun);
+        }
+
+        engine.SetService(loc);
+        return loc;
+    }
+
     /// <summary>Adds (or replaces) every table of the folder; see <see cref="LocalizationLoader"/>.</summary>
     public void LoadDirectory(string directory)
     {
