@@ -4,10 +4,14 @@ using Raylib_cs;
 
 namespace Driftwood.Runtime.Hosting;
 
-/// <summary>Input from the open window: the mouse as the pointer, the wheel, the keyboard and the window's size.</summary>
+/// <summary>
+/// Input from the open window: the mouse as the pointer, the wheel, the keyboard and the window's size.
+/// Key presses come from the window's queue too, so a key tapped and released within one frame counts.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly InputKey[] keys = Enum.GetValues<InputKey>().Where(k => k != InputKey.None).ToArray();
+    private static readonly HashSet<int> known = keys.Select(k => (int)k).ToHashSet();
 
     public void Read(InputSnapshot snapshot)
     {
@@ -15,6 +19,14 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.Wheel = Raylib.GetMouseWheelMove();
         snapshot.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (known.Contains(queued))
+            {
+                snapshot.KeysPressed.Add((InputKey)queued);
+            }
+        }
+
         foreach (var key in keys)
         {
             var k = (KeyboardKey)(int)key;
