@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Localisation;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Runtime.Interface;
 
@@ -197,7 +198,7 @@ public static class InterfaceDemo
         Text(card.Transform, "Title", "DemoListTitle", 34, bold: true).Layout.PlaceTopLeft(40, 30, 600, 50);
         var view = UiBuilder.AddScrollView(card.Transform, "List", spacing: 14);
         view.Layout.Stretch(28, 100, 20, 28);
-        var colors = new[] { "#C98B4E", "#9AA5B1", "#E9C46A", "#6BBF59", "#4C8BD6", "#E76F51" };
+        var icons = new[] { "#C98B4E", "#9AA5B1", "#E9C46A", "#6BBF59", "#4C8BD6", "#E76F51" }.Select(h => new Sprite(IconTexture(UiColor.FromHex(h)))).ToArray();
         for (var i = 0; i < 12; i++)
         {
             var entry = UiBuilder.AddImage(view.Content!.Transform, "Entry" + (i + 1).ToString(CultureInfo.InvariantCulture), UiPalette.SurfaceRaised, UiPalette.SmallRadius + 4);
@@ -205,7 +206,8 @@ public static class InterfaceDemo
             entry.OutlineWidth = 1;
             entry.OutlineColor = UiPalette.Outline;
             var et = entry.Transform;
-            var icon = UiBuilder.AddImage(et, "Icon", UiColor.FromHex(colors[i % colors.Length]), 14);
+            var icon = UiBuilder.AddImage(et, "Icon", UiColor.White, 14);
+            icon.Sprite = icons[i % icons.Length];
             icon.Layout.PlaceTopLeft(20, 22, 84, 84);
             icon.RaycastTarget = false;
             var name = Text(et, "Name", "DemoListItem", 28, bold: true);
@@ -222,6 +224,32 @@ public static class InterfaceDemo
             build.Interactable = i % 4 != 3;
             Caption(build, "DemoBuild");
         }
+    }
+
+    /// <summary>A rounded tile with a top-lit gradient and a soft round highlight, transparent outside the corners.</summary>
+    private static Texture IconTexture(UiColor color)
+    {
+        const int size = 96;
+        const float radius = 18f;
+        var t = new Texture(size, size, "Icon " + color);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var outside = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy))) - radius;
+                var alpha = Math.Clamp(0.5f - outside, 0f, 1f);
+                var shade = color.Shade(0.18f - (0.36f * y / size));
+                var dx = (x - (size * 0.5f)) / size;
+                var dy = (y - (size * 0.42f)) / size;
+                var glow = Math.Clamp(1f - (MathF.Sqrt((dx * dx) + (dy * dy)) * 3.2f), 0f, 1f);
+                var c = UiColor.Lerp(shade, UiColor.White, glow * 0.35f);
+                t.SetPixel(x, y, new Rendering.Color(c.R / 255f, c.G / 255f, c.B / 255f, alpha));
+            }
+        }
+
+        return t;
     }
 
     private static WindowPanel BuildWindow(Transform root, DimMask mask)

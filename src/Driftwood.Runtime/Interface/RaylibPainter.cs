@@ -10,6 +10,7 @@ public sealed class RaylibPainter : IUiPainter, IDisposable
     private const int Segments = 10;
     private readonly Stack<UiRect> clips = new();
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Rendering.Texture, (Texture2D Texture, int Version)> memoryTextures = new(ReferenceEqualityComparer.Instance);
 
     public RaylibPainter(ITextRenderer text)
     {
@@ -126,6 +127,7 @@ public sealed class RaylibPainter : IUiPainter, IDisposable
         if (!Raylib.IsWindowReady())
         {
             textures.Clear();
+            memoryTextures.Clear();
             return;
         }
 
@@ -137,7 +139,13 @@ public sealed class RaylibPainter : IUiPainter, IDisposable
             }
         }
 
+        foreach (var t in memoryTextures.Values)
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+
         textures.Clear();
+        memoryTextures.Clear();
     }
 
     private static void Scissor(UiRect clip) =>
@@ -155,6 +163,23 @@ public sealed class RaylibPainter : IUiPainter, IDisposable
 
     private Texture2D? Load(Sprite sprite)
     {
+        if (sprite.Texture is { } memory)
+        {
+            if (!memoryTextures.TryGetValue(memory, out var up) || up.Version != memory.Version)
+            {
+                if (up.Texture.Id != 0)
+                {
+                    Raylib.UnloadTexture(up.Texture);
+                }
+
+                up = (Rendering.RenderSystem.Upload(memory), memory.Version);
+                Raylib.SetTextureWrap(up.Texture, TextureWrap.Clamp);
+                memoryTextures[memory] = up;
+            }
+
+            return up.Texture;
+        }
+
         if (textures.TryGetValue(sprite.Path, out var t))
         {
             return t;

@@ -121,7 +121,7 @@ public sealed partial class RenderSystem
         return rl;
     }
 
-    private static unsafe Texture2D Upload(Texture t)
+    internal static unsafe Texture2D Upload(Texture t)
     {
         fixed (byte* p = t.Pixels)
         {
