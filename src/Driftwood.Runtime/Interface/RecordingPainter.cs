@@ -45,7 +45,7 @@ public sealed class RecordingPainter : IUiPainter
     public void FillPie(Vector2 center, float radius, float startDegrees, float endDegrees, UiColor color) =>
         Add("pie " + (endDegrees - startDegrees).ToString("0", CultureInfo.InvariantCulture), new UiRect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), color);
 
-    public void DrawSprite(Sprite sprite, UiRect rect, UiRect uv, UiColor tint) => Add("sprite " + sprite.Name, rect, tint);
+    public void DrawSprite(Sprite sprite, UiRect rect, UiRect uv, UiColor tint) => Add("sprite " + sprite.Name + " uv " + Describe(uv.Scale(100)), rect, tint);
 
     public void DrawText(string text, Vector2 position, float size, bool bold, UiColor color)
     {

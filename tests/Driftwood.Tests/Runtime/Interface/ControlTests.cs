@@ -75,6 +75,24 @@ public sealed class ControlTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FillMethod.Horizontal, 0.25f, "sprite Tile uv 0,0 25x100 10,10 25x50")]
+    [InlineData(FillMethod.Vertical, 0.25f, "sprite Tile uv 0,75 100x25 10,47.5 100x12.5")]
+    [InlineData(FillMethod.None, 0.5f, "sprite Tile uv 0,0 100x100 10,10 100x50")]
+    public void ASpriteShowsTheMatchingPartOfItsPicture(FillMethod method, float amount, string expected)
+    {
+        var image = UiBuilder.AddImage(screen.Root, "Icon", UiColor.White);
+        image.Layout.PlaceTopLeft(10, 10, 100, 50);
+        image.Sprite = new Sprite(new Driftwood.Runtime.Rendering.Texture(4, 4, "Tile"));
+        image.FillMethod = method;
+        image.FillAmount = amount;
+        var painter = new RecordingPainter();
+
+        screen.Ui.Draw(painter);
+
+        Assert.StartsWith(expected, Assert.Single(painter.Calls));
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal, 0.25f, "fill 10,10 25x50")]
     [InlineData(FillMethod.Vertical, 0.5f, "fill 10,35 100x25")]
     [InlineData(FillMethod.Radial, 0.5f, "pie 180")]
