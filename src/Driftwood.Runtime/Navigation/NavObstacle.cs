@@ -1,0 +1,124 @@
+using System.Numerics;
+using Driftwood.Runtime.Core;
+
+namespace Driftwood.Runtime.Navigation;
+
+/// <summary>
+/// A footprint in the x-z plane (a box or a circle placed by the object's transform) that agents cannot
+/// cross while it is enabled and its object active. Switching it carves or restores only the cells under
+/// it; agents whose paths it cuts (or that could not reach their goal) plan again at the next fixed step.
+/// Moving the object moves the footprint at the next fixed step.
+/// </summary>
+public sealed class NavObstacle : Behaviour
+{
+    private NavObstacleShape shape = NavObstacleShape.Box;
+    private Vector3 size = Vector3.One;
+    private Vector3 center;
+    private float radius = 0.5f;
+
+    [NonSerialized]
+    private NavigationSystem? system;
+
+    [NonSerialized]
+    private List<int> cells = new();
+
+    [NonSerialized]
+    private int carvedVersion = int.MinValue;
+
+    public NavObstacleShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Box: full size in the object's local axes (x and z used).</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Offset of the footprint in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Circle: radius before scaling.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Cells carved right now (empty while switched off).</summary>
+    public int CarvedCellCount => cells.Count;
+
+    internal List<int> Cells => cells;
+
+    internal int CarvedVersion
+    {
+        get => carvedVersion;
+        set => carvedVersion = value;
+    }
+
+    /// <summary>True when the x-z point lies in the footprint grown by a margin.</summary>
+    public bool FootprintContains(Vector2 point, float margin = 0f)
+    {
+        var t = Transform;
+        var c = t.TransformPoint(center);
+        var scale = t.LossyScale;
+        if (shape == NavObstacleShape.Circle)
+        {
+            var r = (radius * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))) + margin;
+            return Vector2.DistanceSquared(point, new Vector2(c.X, c.Z)) <= r * r;
+        }
+
+        var local = Vector3.Transform(new Vector3(point.X - c.X, 0f, point.Y - c.Z), Quaternion.Inverse(t.Rotation));
+        return MathF.Abs(local.X) <= (MathF.Abs(size.X * scale.X) / 2f) + margin && MathF.Abs(local.Z) <= (MathF.Abs(size.Z * scale.Z) / 2f) + margin;
+    }
+
+    /// <summary>A rectangle of the x-z plane holding the footprint grown by a margin.</summary>
+    public (Vector2 Min, Vector2 Max) FootprintBounds(float margin)
+    {
+        var t = Transform;
+        var c = t.TransformPoint(center);
+        var scale = t.LossyScale;
+        var reach = shape == NavObstacleShape.Circle
+            ? radius * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))
+            : new Vector2(size.X * scale.X, size.Z * scale.Z).Length() / 2f;
+        reach += margin;
+        return (new Vector2(c.X - reach, c.Z - reach), new Vector2(c.X + reach, c.Z + reach));
+    }
+
+    protected internal override void OnEnable()
+    {
+        system = Engine.TryGet<NavigationSystem>();
+        system?.AddObstacle(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        system?.RemoveObstacle(this);
+        system = null;
+    }
+
+    private void Invalidate() => carvedVersion = int.MinValue;
+}

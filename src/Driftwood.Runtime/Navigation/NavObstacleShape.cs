@@ -1,0 +1,7 @@
+namespace Driftwood.Runtime.Navigation;
+
+public enum NavObstacleShape
+{
+    Box,
+    Circle,
+}

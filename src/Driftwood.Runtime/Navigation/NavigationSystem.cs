@@ -1,0 +1,183 @@
+using System.Numerics;
+using Driftwood.Runtime.Core;
+
+namespace Driftwood.Runtime.Navigation;
+
+/// <summary>
+/// The navigation surface of a level and the agents and obstacles on it. The surface is a grid of
+/// square cells (<see cref="NavSurfaceData.CellSize"/>) over the x-z plane, built from the data's walkable
+/// shapes minus its blockers; enabled <see cref="NavObstacle"/>s carve cells out of it. Register it with
+/// <c>engine.AddSystem</c> before agents and obstacles are enabled.
+/// Each fixed step: moved obstacles are carved again, agents whose paths were cut plan again, pending
+/// paths are computed, then every agent moves (in the order the agents were enabled).
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private readonly NavPathfinder finder = new();
+    private readonly List<NavAgent> agents = new();
+    private readonly List<NavObstacle> obstacles = new();
+    private readonly List<int> scratch = new();
+    private NavGrid grid;
+    private bool cellsChanged;
+
+    public NavigationSystem(NavSurfaceData data)
+    {
+        Data = data;
+        grid = new NavGrid(data);
+    }
+
+    public override int Order => 20;
+
+    /// <summary>The data the surface is built from; change it and call <see cref="Rebuild"/>.</summary>
+    public NavSurfaceData Data { get; }
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    public int ObstacleCount => obstacles.Count;
+
+    /// <summary>Cells of the last path query's search, for tuning.</summary>
+    public int LastSearchExpanded => finder.LastExpanded;
+
+    internal NavGrid Grid => grid;
+
+    /// <summary>Builds the surface again from <see cref="Data"/>; obstacles are carved again and agents on paths plan again at once.</summary>
+    public void Rebuild()
+    {
+        grid = new NavGrid(Data);
+        foreach (var o in obstacles)
+        {
+            o.Cells.Clear();
+            Carve(o);
+        }
+
+        foreach (var a in agents)
+        {
+            if (a.HasPath || a.PathPending)
+            {
+                a.Plan(finder, grid);
+            }
+        }
+
+        cellsChanged = false;
+    }
+
+    /// <summary>The walkable point nearest to the given one, within maxDistance (measured in 3D from the surface height).</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
+    {
+        if (grid.Nearest(point, maxDistance, out hit, out _))
+        {
+            return true;
+        }
+
+        hit = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>The point lies over a walkable cell.</summary>
+    public bool IsWalkable(Vector3 point) => grid.IsWalkableAt(point);
+
+    /// <summary>A straight walk between the points crosses walkable cells only.</summary>
+    public bool HasLineOfSight(Vector3 from, Vector3 to) => grid.LineOfSight(from, to);
+
+    /// <summary>Fills the path from one point to another; false when no path starts there (status Invalid).</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        path.Status = finder.Find(grid, from, to, path.CornerList);
+        return path.Status != NavPathStatus.Invalid;
+    }
+
+    public NavPath CalculatePath(Vector3 from, Vector3 to)
+    {
+        var path = new NavPath();
+        CalculatePath(from, to, path);
+        return path;
+    }
+
+    public override void FixedStep(float dt)
+    {
+        foreach (var o in obstacles)
+        {
+            if (o.CarvedVersion != o.Transform.Version)
+            {
+                Carve(o);
+            }
+        }
+
+        if (cellsChanged)
+        {
+            cellsChanged = false;
+            foreach (var a in agents)
+            {
+                if (!a.PathPending && a.WantsReplan(grid))
+                {
+                    a.Plan(finder, grid);
+                }
+            }
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (agents[i].NeedsPlan)
+            {
+                agents[i].Plan(finder, grid);
+            }
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].Step(dt, grid, agents, i);
+        }
+    }
+
+    public override void SceneUnloading(string sceneName)
+    {
+        agents.RemoveAll(a => a.IsDestroyed || a.GameObject.SceneName == sceneName);
+        obstacles.RemoveAll(o => o.IsDestroyed || o.GameObject.SceneName == sceneName);
+    }
+
+    internal void AddAgent(NavAgent agent)
+    {
+        if (!agents.Contains(agent))
+        {
+            agents.Add(agent);
+        }
+    }
+
+    internal void RemoveAgent(NavAgent agent) => agents.Remove(agent);
+
+    internal void AddObstacle(NavObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle))
+        {
+            obstacles.Add(obstacle);
+            Carve(obstacle);
+        }
+    }
+
+    internal void RemoveObstacle(NavObstacle obstacle)
+    {
+        if (obstacles.Remove(obstacle))
+        {
+            grid.Uncarve(obstacle.Cells);
+            obstacle.Cells.Clear();
+            obstacle.CarvedVersion = int.MinValue;
+            cellsChanged = true;
+        }
+    }
+
+    private void Carve(NavObstacle o)
+    {
+        if (o.Cells.Count > 0)
+        {
+            grid.Uncarve(o.Cells);
+        }
+
+        var margin = grid.AgentRadius;
+        grid.CollectCells(o.FootprintBounds(margin), c => o.FootprintContains(c, margin), scratch);
+        o.Cells.Clear();
+        o.Cells.AddRange(scratch);
+        grid.Carve(o.Cells);
+        o.CarvedVersion = o.Transform.Version;
+        cellsChanged = true;
+    }
+}
