@@ -244,7 +244,7 @@ public sealed class NavAgent : Behaviour
         nextCorner = corners.Count > 1 ? 1 : corners.Count;
     }
 
-    internal void Step(float dt, NavGrid grid, List<NavAgent> agents, int self)
+    internal void Step(float dt, NavGrid grid, int count, Vector3[] positions, float[] radii, int self)
     {
         if (!hasPath)
         {
@@ -295,26 +295,34 @@ public sealed class NavAgent : Behaviour
         }
 
         var next = Advance(pos, d, out var heading);
-        if (remaining - d > SeparationFadeDistance && agents.Count > 1)
+        if (remaining - d > SeparationFadeDistance && count > 1)
         {
-            var push = Separation(next, heading, agents, self);
+            var push = Separation(next, heading, count, positions, radii, self);
             var maxPush = d * 0.5f;
             if (push.LengthSquared() > maxPush * maxPush)
             {
                 push = Vector3.Normalize(push) * maxPush;
             }
 
-            // Make room only where the way on to the next corner stays clear.
             var pushed = next + push;
-            if (push != Vector3.Zero && grid.IsWalkableAt(pushed) && (nextCorner >= corners.Count || grid.LineOfSight(pushed, corners[nextCorner])))
+            if (push != Vector3.Zero && grid.IsWalkableAt(pushed))
             {
                 next = pushed;
             }
         }
 
+        if (!grid.IsWalkableAt(next) && grid.IsWalkableAt(pos))
+        {
+            // Making room drifted the agent off its path toward a wall: plan again from here.
+            velocity = Vector3.Zero;
+            pending = true;
+            return;
+        }
+
         ConsumeCorners(pos, d);
         velocity = (next - pos) / dt;
         t.Position = next;
+        positions[self] = next;
         Turn(t, velocity, angularSpeed * dt);
     }
 
@@ -387,27 +395,23 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    private Vector3 Separation(Vector3 at, Vector3 heading, List<NavAgent> agents, int self)
+    private Vector3 Separation(Vector3 at, Vector3 heading, int count, Vector3[] positions, float[] radii, int self)
     {
         var push = Vector3.Zero;
-        for (var i = 0; i < agents.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var other = agents[i];
-            if (other == this)
-            {
-                continue;
-            }
-
-            var reach = radius + other.radius;
-            var o = other.Transform.Position;
-            var away = new Vector3(at.X - o.X, 0f, at.Z - o.Z);
-            var dist2 = away.LengthSquared();
-            if (dist2 >= reach * reach)
+            var o = positions[i];
+            var dx = at.X - o.X;
+            var dz = at.Z - o.Z;
+            var dist2 = (dx * dx) + (dz * dz);
+            var reach = radius + radii[i];
+            if (i == self || dist2 >= reach * reach)
             {
                 continue;
             }
 
             var dist = MathF.Sqrt(dist2);
+            Vector3 away;
             if (dist < 1e-4f)
             {
                 // Standing on each other: the later agent steps to its right.
@@ -416,7 +420,7 @@ public sealed class NavAgent : Behaviour
             }
             else
             {
-                away /= dist;
+                away = new Vector3(dx / dist, 0f, dz / dist);
             }
 
             push += away * ((reach - dist) / Math.Max(reach, 1e-4f));

@@ -11,6 +11,7 @@ internal sealed class NavGrid
 {
     private readonly bool[] ground;
     private readonly ushort[] carved;
+    private readonly bool[] open;
 
     public NavGrid(NavSurfaceData data)
     {
@@ -37,6 +38,7 @@ internal sealed class NavGrid
         Depth = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) / CellSize) + 2);
         ground = new bool[Width * Depth];
         carved = new ushort[Width * Depth];
+        open = new bool[Width * Depth];
 
         foreach (var s in data.Walkable)
         {
@@ -59,6 +61,28 @@ internal sealed class NavGrid
                 }
             });
         }
+
+        // The outermost ring of cells is never walkable, so neighbours of a walkable cell are always on the grid.
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (x == 0 || z == 0 || x == Width - 1 || z == Depth - 1)
+                {
+                    ground[x + (z * Width)] = false;
+                }
+            }
+        }
+
+        Array.Copy(ground, open, ground.Length);
+        RowWords = (Width + 63) >> 6;
+        ColumnWords = (Depth + 63) >> 6;
+        RowBits = new ulong[Depth * RowWords];
+        ColumnBits = new ulong[Width * ColumnWords];
+        for (var i = 0; i < open.Length; i++)
+        {
+            SetBits(i, open[i]);
+        }
     }
 
     public float CellSize { get; }
@@ -80,7 +104,20 @@ internal sealed class NavGrid
     /// <summary>Bumped whenever obstacles change cells.</summary>
     public int Version { get; private set; }
 
-    public bool IsWalkable(int cell) => ground[cell] && carved[cell] == 0;
+    public bool IsWalkable(int cell) => open[cell];
+
+    /// <summary>Walkable flags by cell (read only; the border ring is always false).</summary>
+    internal bool[] OpenCells => open;
+
+    /// <summary>Walkable flags as bits, row by row (bit x of row z), for scanning 64 cells at a time.</summary>
+    internal ulong[] RowBits { get; }
+
+    internal int RowWords { get; }
+
+    /// <summary>Walkable flags as bits, column by column (bit z of column x).</summary>
+    internal ulong[] ColumnBits { get; }
+
+    internal int ColumnWords { get; }
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable(x + (z * Width));
 
@@ -116,6 +153,8 @@ internal sealed class NavGrid
         foreach (var c in cells)
         {
             carved[c]++;
+            open[c] = false;
+            SetBits(c, false);
         }
 
         Version++;
@@ -129,6 +168,9 @@ internal sealed class NavGrid
             {
                 carved[c]--;
             }
+
+            open[c] = ground[c] && carved[c] == 0;
+            SetBits(c, open[c]);
         }
 
         Version++;
@@ -279,6 +321,24 @@ internal sealed class NavGrid
         }
 
         return true;
+    }
+
+    private void SetBits(int cell, bool value)
+    {
+        var x = cell % Width;
+        var z = cell / Width;
+        var rowWord = (z * RowWords) + (x >> 6);
+        var colWord = (x * ColumnWords) + (z >> 6);
+        if (value)
+        {
+            RowBits[rowWord] |= 1UL << (x & 63);
+            ColumnBits[colWord] |= 1UL << (z & 63);
+        }
+        else
+        {
+            RowBits[rowWord] &= ~(1UL << (x & 63));
+            ColumnBits[colWord] &= ~(1UL << (z & 63));
+        }
     }
 
     private void ForCellsIn((Vector2 Min, Vector2 Max) bounds, Action<int, Vector2> visit)

@@ -18,6 +18,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<int> scratch = new();
     private NavGrid grid;
+    private Vector3[] positions = new Vector3[16];
+    private float[] radii = new float[16];
     private bool cellsChanged;
 
     public NavigationSystem(NavSurfaceData data)
@@ -123,9 +125,21 @@ public sealed class NavigationSystem : EngineSystem
             }
         }
 
+        if (positions.Length < agents.Count)
+        {
+            positions = new Vector3[Math.Max(agents.Count, positions.Length * 2)];
+            radii = new float[positions.Length];
+        }
+
         for (var i = 0; i < agents.Count; i++)
         {
-            agents[i].Step(dt, grid, agents, i);
+            positions[i] = agents[i].Transform.Position;
+            radii[i] = agents[i].Radius;
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].Step(dt, grid, agents.Count, positions, radii, i);
         }
     }
 
