@@ -7,7 +7,7 @@ namespace Driftwood.Runtime.Navigation;
 /// A footprint in the x-z plane (a box or a circle placed by the object's transform) that agents cannot
 /// cross while it is enabled and its object active. Switching it carves or restores only the cells under
 /// it; agents whose paths it cuts (or that could not reach their goal) plan again at the next fixed step.
-/// Moving the object moves the footprint at the next fixed step.
+/// Changing its shape takes effect at once; moving its object moves the footprint at the next fixed step.
 /// </summary>
 public sealed class NavObstacle : Behaviour
 {
@@ -120,5 +120,9 @@ public sealed class NavObstacle : Behaviour
         system = null;
     }
 
-    private void Invalidate() => carvedVersion = int.MinValue;
+    private void Invalidate()
+    {
+        carvedVersion = int.MinValue;
+        system?.RefreshObstacle(this);
+    }
 }

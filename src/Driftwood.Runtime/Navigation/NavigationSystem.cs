@@ -168,6 +168,14 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
+    internal void RefreshObstacle(NavObstacle obstacle)
+    {
+        if (obstacles.Contains(obstacle))
+        {
+            Carve(obstacle);
+        }
+    }
+
     internal void RemoveObstacle(NavObstacle obstacle)
     {
         if (obstacles.Remove(obstacle))

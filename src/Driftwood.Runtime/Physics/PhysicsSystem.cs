@@ -60,9 +60,9 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
-        foreach (var b in order)
+        for (var i = 0; i < order.Count; i++)
         {
-            PushPose(b);
+            PushPose(order[i]);
         }
 
         world.Step(StepLength, multiThread: false);
@@ -218,11 +218,19 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Reshape(Collider c)
     {
-        if (c.Shape != null)
+        var b = c.Body;
+        if (c.Shape == null || b == null || disposed)
         {
-            RemoveCollider(c);
-            AddCollider(c);
+            return;
         }
+
+        owners.Remove(c.Shape);
+        b.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        var shape = BuildShape(c, b.Owner.Transform.LossyScale);
+        c.Shape = shape;
+        owners[shape] = c;
+        b.Body.AddShape(shape, b.IsDynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        ApplyMotion(b);
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -361,15 +369,9 @@ public sealed class PhysicsSystem : EngineSystem
         if (scale != b.SyncedScale)
         {
             b.SyncedScale = scale;
-            foreach (var c in b.Colliders.ToArray())
+            foreach (var c in b.Colliders)
             {
-                RemoveCollider(c);
-                AddCollider(c);
-            }
-
-            if (!bodies.ContainsKey(b.Owner))
-            {
-                return;
+                Reshape(c);
             }
         }
 

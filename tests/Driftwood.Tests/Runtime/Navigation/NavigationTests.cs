@@ -193,6 +193,35 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void ObstaclesFollowTheirObjectAndCopiesCarveTheirOwnCells()
+    {
+        var nav = AddNav(Square());
+        var wall = Wall(new Vector3(5, 0, 5), new Vector3(2, 1, 2));
+        var cells = wall.CarvedCellCount;
+        Assert.False(nav.IsWalkable(new Vector3(5, 0, 5)));
+
+        wall.Transform.Position = new Vector3(15, 0, 15);
+        engine.Tick(0.02f);
+        Assert.True(nav.IsWalkable(new Vector3(5, 0, 5)));
+        Assert.False(nav.IsWalkable(new Vector3(15, 0, 15)));
+        Assert.Equal(cells, wall.CarvedCellCount);
+
+        var copy = engine.Instantiate(wall.GameObject, new Vector3(5, 0, 15), Quaternion.Identity).GetComponent<NavObstacle>()!;
+        Assert.Equal(cells, copy.CarvedCellCount);
+        Assert.False(nav.IsWalkable(new Vector3(5, 0, 15)));
+
+        // Overlapping obstacles: the ground opens only when both are off.
+        copy.Transform.Position = new Vector3(15, 0, 15);
+        engine.Tick(0.02f);
+        wall.Enabled = false;
+        Assert.False(nav.IsWalkable(new Vector3(15, 0, 15)));
+        engine.Destroy(copy.GameObject);
+        engine.Tick(0.02f);
+        Assert.True(nav.IsWalkable(new Vector3(15, 0, 15)));
+        Assert.Equal(0, nav.ObstacleCount);
+    }
+
+    [Fact]
     public void DisabledAgentKeepsItsPlaceAndCannotBeSent()
     {
         AddNav(Square());

@@ -190,6 +190,26 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ScalingOrResizingAColliderChangesWhatItCovers()
+    {
+        var box = Box("box", Vector3.Zero, Vector3.One);
+        var sphere = engine.CreateObject("sphere").AddComponent<SphereCollider>();
+        sphere.Transform.Position = new Vector3(10, 0, 0);
+        var down = -Vector3.UnitY;
+        Assert.False(physics.Raycast(new Vector3(1.5f, 5, 0), down, 10f, out _));
+
+        box.Transform.LocalScale = new Vector3(4, 1, 1);
+        engine.Tick(0.02f);
+        Assert.True(physics.Raycast(new Vector3(1.5f, 5, 0), down, 10f, out var hit));
+        Assert.Same(box, hit.Collider);
+
+        sphere.Radius = 2f;
+        Assert.True(physics.Raycast(new Vector3(11.5f, 5, 0), down, 10f, out hit));
+        Assert.Same(sphere, hit.Collider);
+        Assert.Equal(2, physics.ColliderCount);
+    }
+
+    [Fact]
     public void BodiesWithoutGravityFloat()
     {
         var (_, body, _) = Crate("balloon", new Vector3(0, 3, 0), kinematic: false);
