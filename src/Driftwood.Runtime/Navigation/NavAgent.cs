@@ -57,6 +57,9 @@ public sealed class NavAgent : Behaviour
     [NonSerialized]
     private Vector3 velocity;
 
+    [NonSerialized]
+    private int offPathReplans;
+
     /// <summary>Top speed in units per second.</summary>
     public float Speed
     {
@@ -92,7 +95,7 @@ public sealed class NavAgent : Behaviour
         set => autoBraking = value;
     }
 
-    /// <summary>Other agents nearer than twice this make room for each other while walking.</summary>
+    /// <summary>Walking agents make room for others nearer than twice the sum of their radii.</summary>
     public float Radius
     {
         get => radius;
@@ -311,13 +314,17 @@ public sealed class NavAgent : Behaviour
             }
         }
 
-        if (!grid.IsWalkableAt(next) && grid.IsWalkableAt(pos))
+        if (offPathReplans < 3 && !grid.IsWalkableAt(next) && grid.IsWalkableAt(pos))
         {
-            // Making room drifted the agent off its path toward a wall: plan again from here.
+            // Making room drifted the agent off its path toward a wall: plan again from here (a few
+            // times at most, so a path that grazes a blocked cell is still walked).
             velocity = Vector3.Zero;
             pending = true;
+            offPathReplans++;
             return;
         }
+
+        offPathReplans = 0;
 
         ConsumeCorners(pos, d);
         velocity = (next - pos) / dt;
@@ -404,7 +411,7 @@ public sealed class NavAgent : Behaviour
             var dx = at.X - o.X;
             var dz = at.Z - o.Z;
             var dist2 = (dx * dx) + (dz * dz);
-            var reach = radius + radii[i];
+            var reach = 2f * (radius + radii[i]);
             if (i == self || dist2 >= reach * reach)
             {
                 continue;
@@ -426,8 +433,15 @@ public sealed class NavAgent : Behaviour
             push += away * ((reach - dist) / Math.Max(reach, 1e-4f));
         }
 
-        // Only sideways: making room never holds an agent back from its goal.
+        // Only sideways: making room never holds an agent back from its goal. Someone straight ahead
+        // (or behind): keep to the right.
+        var strength = push.Length();
         push -= heading * Vector3.Dot(push, heading);
+        if (strength > 1e-3f && push.LengthSquared() < strength * strength * 0.01f)
+        {
+            push = new Vector3(heading.Z, 0f, -heading.X) * strength;
+        }
+
         return push * radius;
     }
 }

@@ -114,6 +114,20 @@ internal sealed class NavPathfinder
 
         points.Add(end);
         Smooth(grid, corners);
+
+        // The exact start and end lie anywhere in their cells: if the first or last straight leg would
+        // clip a blocked cell, pass through that cell's centre.
+        var last = corners.Count - 1;
+        if (last >= 1 && reached && goalCell >= 0 && !grid.LineOfSight(corners[last - 1], corners[last]))
+        {
+            corners.Insert(last, grid.CellCentre(goalCell));
+        }
+
+        if (corners.Count >= 2 && startCell == grid.CellAt(from) && !grid.LineOfSight(corners[0], corners[1]))
+        {
+            corners.Insert(1, grid.CellCentre(startCell));
+        }
+
         return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 

@@ -222,6 +222,26 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void AgentsWalkingHeadOnStepAsideAndBothArrive()
+    {
+        AddNav(Square());
+        var a = Agent(new Vector3(3, 0, 10), "a");
+        var b = Agent(new Vector3(17, 0, 10), "b");
+        a.SetDestination(new Vector3(17, 0, 10));
+        b.SetDestination(new Vector3(3, 0, 10));
+        var closest = float.MaxValue;
+        for (var i = 0; i < 500; i++)
+        {
+            engine.Tick(0.02f);
+            closest = Math.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+        }
+
+        Assert.True(closest > 0.3f, "closest " + closest);
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(17, 0, 10)) < 0.01f);
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(3, 0, 10)) < 0.01f);
+    }
+
+    [Fact]
     public void DisabledAgentKeepsItsPlaceAndCannotBeSent()
     {
         AddNav(Square());
