@@ -18,6 +18,20 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new BoxShape(AtLeast(Abs(size.X * scale.X)), AtLeast(Abs(size.Y * scale.Y)), AtLeast(Abs(size.Z * scale.Z)));
+    [NonSerialized]
+    private Vector3 halfExtents;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var full = new Vector3(AtLeast(Abs(size.X * scale.X)), AtLeast(Abs(size.Y * scale.Y)), AtLeast(Abs(size.Z * scale.Z)));
+        halfExtents = full / 2f;
+        return new BoxShape(full.X, full.Y, full.Z);
+    }
+
+    internal override bool OverlapsSphere(Vector3 centre, float radius, Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        var local = Vector3.Transform(centre - WorldCentre(bodyPosition, bodyRotation), Quaternion.Conjugate(bodyRotation));
+        var nearest = Vector3.Clamp(local, -halfExtents, halfExtents);
+        return Vector3.DistanceSquared(local, nearest) <= radius * radius;
+    }
 }

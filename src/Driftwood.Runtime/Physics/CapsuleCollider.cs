@@ -32,10 +32,27 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    [NonSerialized]
+    private float scaledRadius;
+
+    [NonSerialized]
+    private float halfLength;
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var r = AtLeast(radius * Math.Max(Abs(scale.X), Abs(scale.Z)));
         var length = AtLeast((height * Abs(scale.Y)) - (2f * r));
+        scaledRadius = r;
+        halfLength = length / 2f;
         return new CapsuleShape(r, length);
+    }
+
+    internal override bool OverlapsSphere(Vector3 centre, float radius, Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        var mid = WorldCentre(bodyPosition, bodyRotation);
+        var axis = Vector3.Transform(Vector3.UnitY, bodyRotation);
+        var t = Math.Clamp(Vector3.Dot(centre - mid, axis), -halfLength, halfLength);
+        var reach = radius + scaledRadius;
+        return Vector3.DistanceSquared(centre, mid + (axis * t)) <= reach * reach;
     }
 }

@@ -54,8 +54,16 @@ public abstract class Collider : Behaviour
         set => id = value;
     }
 
+    /// <summary>The centre offset in body space at the scale the shape was built for.</summary>
+    internal Vector3 ScaledCenter { get; set; }
+
     /// <summary>Builds the Jitter shape for the object's current scale (without the centre offset).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Exact test against a sphere, the body at the given pose.</summary>
+    internal abstract bool OverlapsSphere(Vector3 centre, float radius, Vector3 bodyPosition, Quaternion bodyRotation);
+
+    protected Vector3 WorldCentre(Vector3 bodyPosition, Quaternion bodyRotation) => bodyPosition + Vector3.Transform(ScaledCenter, bodyRotation);
 
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void Reshape() => system?.Reshape(this);

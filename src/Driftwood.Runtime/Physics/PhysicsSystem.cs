@@ -13,7 +13,8 @@ namespace Driftwood.Runtime.Physics;
 /// Each fixed step: bodies whose transforms moved are placed there, the world steps single-threaded,
 /// dynamic bodies write their pose back to their transforms, then the first touches found during the
 /// step are delivered to <see cref="ICollisionListener"/>s (once per pair of objects, both ways).
-/// Queries see enabled colliders of active objects only.
+/// Queries see enabled colliders of active objects only, at their poses as of the last fixed step (or
+/// the last <see cref="SyncTransforms"/>); a new collider is placed where its object is when enabled.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
@@ -60,11 +61,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
-        for (var i = 0; i < order.Count; i++)
-        {
-            PushPose(order[i]);
-        }
-
+        SyncTransforms();
         world.Step(StepLength, multiThread: false);
 
         foreach (var b in order)
@@ -79,6 +76,20 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         DeliverTouches();
+    }
+
+    /// <summary>Places every body whose transform moved since the last sync (each fixed step does this first).</summary>
+    public void SyncTransforms()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < order.Count; i++)
+        {
+            PushPose(order[i]);
+        }
     }
 
     /// <summary>The first collider the ray meets within maxDistance.</summary>
@@ -126,8 +137,6 @@ public sealed class PhysicsSystem : EngineSystem
         var box = new JBoundingBox(c - new JVector(r, r, r), c + new JVector(r, r, r));
         candidates.Clear();
         world.DynamicTree.Query(candidates, in box);
-        var sphere = new SphereShape(r);
-        var identity = JQuaternion.Identity;
         foreach (var p in candidates)
         {
             if (p is not RigidBodyShape shape || !owners.TryGetValue(shape, out var collider))
@@ -136,9 +145,7 @@ public sealed class PhysicsSystem : EngineSystem
             }
 
             var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var position = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position))
+            if (collider.OverlapsSphere(centre, radius, PhysicsMath.ToNumerics(body.Position), PhysicsMath.ToNumerics(body.Orientation)))
             {
                 results.Add(collider);
             }
@@ -279,6 +286,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var inner = c.CreateShape(scale);
         var offset = c.Center * scale;
+        c.ScaledCenter = offset;
         return offset == Vector3.Zero ? inner : new TransformedShape(inner, PhysicsMath.ToJ(offset));
     }
 

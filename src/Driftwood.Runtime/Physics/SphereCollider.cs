@@ -18,6 +18,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new SphereShape(AtLeast(radius * Math.Max(Abs(scale.X), Math.Max(Abs(scale.Y), Abs(scale.Z)))));
+    [NonSerialized]
+    private float scaledRadius;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        scaledRadius = AtLeast(radius * Math.Max(Abs(scale.X), Math.Max(Abs(scale.Y), Abs(scale.Z))));
+        return new SphereShape(scaledRadius);
+    }
+
+    internal override bool OverlapsSphere(Vector3 centre, float radius, Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        var reach = radius + scaledRadius;
+        return Vector3.DistanceSquared(centre, WorldCentre(bodyPosition, bodyRotation)) <= reach * reach;
+    }
 }

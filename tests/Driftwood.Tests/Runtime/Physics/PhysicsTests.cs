@@ -82,6 +82,15 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(physics.Raycast(new Vector3(5, 5, 3), -Vector3.UnitY, 100f, out hit));
         Assert.Same(offset, hit.Collider);
 
+        // An upright capsule, 2 high: its top cap at 0.3 off the axis is at 1 - 0.5 + sqrt(0.25 - 0.09).
+        var capsule = engine.CreateObject("capsule").AddComponent<CapsuleCollider>();
+        capsule.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.False(physics.Raycast(new Vector3(-4.7f, 10, 0), -Vector3.UnitY, 20f, out _)); // moved after it joined: placed at the next sync
+        physics.SyncTransforms();
+        Assert.True(physics.Raycast(new Vector3(-4.7f, 10, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(capsule, hit.Collider);
+        Assert.Equal(0.9f, hit.Point.Y, 3);
+
         engine.Destroy(far.GameObject);
         engine.Tick(0.02f);
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _));
@@ -92,27 +101,31 @@ public sealed class PhysicsTests : IDisposable
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _));
     }
 
-    public static TheoryData<string, Vector3, bool, bool, bool> OverlapCases => new()
+    public static TheoryData<string, Vector3, float, bool, bool, bool> OverlapCases => new()
     {
-        // shape, position, collider enabled, object active, expected inside a sphere of radius 5 at the origin
-        { "box", new Vector3(2, 0, 0), true, true, true },
-        { "box", new Vector3(5.3f, 0, 0), true, true, true }, // straddles the boundary
-        { "box", new Vector3(5.6f, 0, 0), true, true, false }, // just outside
-        { "box", new Vector3(4.2f, 4.2f, 0), true, true, false }, // inside the query's bounding box, outside the sphere
-        { "sphere", new Vector3(0, 0, 5.4f), true, true, true },
-        { "sphere", new Vector3(0, 0, 5.6f), true, true, false },
-        { "capsule", new Vector3(0, 5.9f, 0), true, true, true }, // upright, 2 high: reaches down to 4.9
-        { "capsule", new Vector3(0, 6.1f, 0), true, true, false },
-        { "box", new Vector3(1, 0, 0), false, true, false }, // disabled collider
-        { "sphere", new Vector3(1, 0, 0), true, false, false }, // inactive object
+        // shape, position, yaw in degrees, collider enabled, object active, expected inside a sphere of radius 5 at the origin
+        { "box", new Vector3(2, 0, 0), 0f, true, true, true },
+        { "box", new Vector3(5.3f, 0, 0), 0f, true, true, true }, // straddles the boundary
+        { "box", new Vector3(5.6f, 0, 0), 0f, true, true, false }, // just outside
+        { "box", new Vector3(4.2f, 4.2f, 0), 0f, true, true, false }, // inside the query's bounding box, outside the sphere
+        { "sphere", new Vector3(0, 0, 5.4f), 0f, true, true, true },
+        { "sphere", new Vector3(0, 0, 5.6f), 0f, true, true, false },
+        { "capsule", new Vector3(0, 5.9f, 0), 0f, true, true, true }, // upright, 2 high: reaches down to 4.9
+        { "capsule", new Vector3(0, 6.1f, 0), 0f, true, true, false },
+        { "box", new Vector3(5.6f, 0, 0), 45f, true, true, true }, // turned, a corner reaches in
+        { "box", new Vector3(6.3f, 0, 0), 45f, true, true, false },
+        { "capsule", new Vector3(5.4f, 0, 0), 90f, true, true, true }, // a turn about y leaves it upright
+        { "box", new Vector3(1, 0, 0), 0f, false, true, false }, // disabled collider
+        { "sphere", new Vector3(1, 0, 0), 0f, true, false, false }, // inactive object
     };
 
     [Theory]
     [MemberData(nameof(OverlapCases))]
-    public void SphereQueryReturnsExactlyTheCollidersInside(string shape, Vector3 at, bool enabled, bool active, bool expected)
+    public void SphereQueryReturnsExactlyTheCollidersInside(string shape, Vector3 at, float yaw, bool enabled, bool active, bool expected)
     {
         var go = engine.CreateObject(shape);
         go.Transform.Position = at;
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         Collider c = shape switch
         {
             "sphere" => go.AddComponent<SphereCollider>(),
