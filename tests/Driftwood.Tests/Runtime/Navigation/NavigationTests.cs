@@ -297,6 +297,24 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void DemoWalkersKeepArrivingOnWalkableGround()
+    {
+        NavigationDemo.Build(engine, agentCount: 20, seed: 5, islandRadius: 20f);
+        var nav = engine.GetSystem<NavigationSystem>();
+        var walkers = engine.FindObjectsOfType<NavDemoWalker>();
+        var offGround = 0;
+        for (var i = 0; i < 1500; i++)
+        {
+            engine.Tick(0.02f);
+            offGround += nav.Agents.Count(a => !a.IsOnNavMesh);
+        }
+
+        Assert.Equal(20, walkers.Count);
+        Assert.Equal(0, offGround);
+        Assert.All(walkers, w => Assert.True(w.Arrivals >= 2, w.Name + " arrived " + w.Arrivals + " times"));
+    }
+
+    [Fact]
     public void WalkIsTheSameOnEveryRun()
     {
         static Vector3[] Run()
