@@ -2,6 +2,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Localisation;
+using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Shell;
@@ -14,6 +15,8 @@ public static class GameSetup
     public const string EmptyTestScene = "Empty Test Scene";
 
     public const string RenderDemoScene = "Render Demo";
+
+    public const string NavigationDemoScene = "Navigation Demo";
 
     /// <summary>Key of the --script file in the host options' extra values.</summary>
     public const string ScriptOption = "script";
@@ -29,6 +32,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
         engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e => InterfaceDemo.Build(e)));
+        engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
     }

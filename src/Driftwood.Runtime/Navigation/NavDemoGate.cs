@@ -1,8 +1,9 @@
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Runtime.Navigation;
 
-/// <summary>Demo behaviour: switches the object's obstacle on and off every few seconds.</summary>
+/// <summary>Demo behaviour: switches the object's obstacle on and off every few seconds; the wall shows see-through while open.</summary>
 public sealed class NavDemoGate : Behaviour
 {
     [NonSerialized]
@@ -19,6 +20,11 @@ public sealed class NavDemoGate : Behaviour
             if (o != null)
             {
                 o.Enabled = !o.Enabled;
+                var look = GetComponent<MeshRenderer>();
+                if (look != null)
+                {
+                    look.Color = o.Enabled ? NavigationDemo.WallColor : new Color(0.55f, 0.8f, 1f, 0.35f);
+                }
             }
         }
     }
