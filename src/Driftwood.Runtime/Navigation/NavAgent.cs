@@ -158,6 +158,11 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
+        if (system == null && IsActiveAndEnabled && Engine.TryGet<NavigationSystem>() is { } nav)
+        {
+            Adopt(nav);
+        }
+
         if (system == null || !IsActiveAndEnabled)
         {
             Engine.Log.Warning("SetDestination on " + Name + ": the navigation agent is not active.");
@@ -212,6 +217,15 @@ public sealed class NavAgent : Behaviour
     }
 
     internal bool NeedsPlan => pending;
+
+    internal bool IsRegistered => system != null;
+
+    /// <summary>Joins a navigation system added after the agent was enabled.</summary>
+    internal void Adopt(NavigationSystem nav)
+    {
+        system = nav;
+        nav.AddAgent(this);
+    }
 
     internal bool WantsReplan(NavGrid grid)
     {

@@ -73,6 +73,8 @@ public sealed class NavObstacle : Behaviour
 
     internal List<int> Cells => cells;
 
+    internal bool IsRegistered => system != null;
+
     internal int CarvedVersion
     {
         get => carvedVersion;
@@ -118,6 +120,13 @@ public sealed class NavObstacle : Behaviour
     {
         system?.RemoveObstacle(this);
         system = null;
+    }
+
+    /// <summary>Joins a navigation system added after the obstacle was enabled.</summary>
+    internal void Adopt(NavigationSystem nav)
+    {
+        system = nav;
+        nav.AddObstacle(this);
     }
 
     private void Invalidate()

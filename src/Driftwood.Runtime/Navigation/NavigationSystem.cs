@@ -7,7 +7,7 @@ namespace Driftwood.Runtime.Navigation;
 /// The navigation surface of a level and the agents and obstacles on it. The surface is a grid of
 /// square cells (<see cref="NavSurfaceData.CellSize"/>) over the x-z plane, built from the data's walkable
 /// shapes minus its blockers; enabled <see cref="NavObstacle"/>s carve cells out of it. Register it with
-/// <c>engine.AddSystem</c> before agents and obstacles are enabled.
+/// <c>engine.AddSystem</c>; agents and obstacles enabled before that join it at its first step or query.
 /// Each fixed step: moved obstacles are carved again, agents whose paths were cut plan again, pending
 /// paths are computed, then every agent moves (in the order the agents were enabled).
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class NavigationSystem : EngineSystem
     private Vector3[] positions = new Vector3[16];
     private float[] radii = new float[16];
     private bool cellsChanged;
+    private bool adopted;
 
     public NavigationSystem(NavSurfaceData data)
     {
@@ -66,6 +67,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>The walkable point nearest to the given one, within maxDistance (measured in 3D from the surface height).</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
     {
+        AdoptEarlyComponents();
         if (grid.Nearest(point, maxDistance, out hit, out _))
         {
             return true;
@@ -76,7 +78,11 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>The point lies over a walkable cell.</summary>
-    public bool IsWalkable(Vector3 point) => grid.IsWalkableAt(point);
+    public bool IsWalkable(Vector3 point)
+    {
+        AdoptEarlyComponents();
+        return grid.IsWalkableAt(point);
+    }
 
     /// <summary>A straight walk between the points crosses walkable cells only.</summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to) => grid.LineOfSight(from, to);
@@ -84,6 +90,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Fills the path from one point to another; false when no path starts there (status Invalid).</summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
+        AdoptEarlyComponents();
         path.Status = finder.Find(grid, from, to, path.CornerList);
         return path.Status != NavPathStatus.Invalid;
     }
@@ -97,6 +104,7 @@ public sealed class NavigationSystem : EngineSystem
 
     public override void FixedStep(float dt)
     {
+        AdoptEarlyComponents();
         foreach (var o in obstacles)
         {
             if (o.CarvedVersion != o.Transform.Version)
@@ -147,6 +155,32 @@ public sealed class NavigationSystem : EngineSystem
     {
         agents.RemoveAll(a => a.IsDestroyed || a.GameObject.SceneName == sceneName);
         obstacles.RemoveAll(o => o.IsDestroyed || o.GameObject.SceneName == sceneName);
+    }
+
+    /// <summary>Once: takes in agents and obstacles that were enabled before this system was added.</summary>
+    private void AdoptEarlyComponents()
+    {
+        if (adopted)
+        {
+            return;
+        }
+
+        adopted = true;
+        foreach (var o in Engine.FindObjectsOfType<NavObstacle>())
+        {
+            if (!o.IsRegistered && o.IsActiveAndEnabled)
+            {
+                o.Adopt(this);
+            }
+        }
+
+        foreach (var a in Engine.FindObjectsOfType<NavAgent>())
+        {
+            if (!a.IsRegistered && a.IsActiveAndEnabled)
+            {
+                a.Adopt(this);
+            }
+        }
     }
 
     internal void AddAgent(NavAgent agent)

@@ -8,8 +8,8 @@ namespace Driftwood.Runtime.Physics;
 /// A solid shape on a scene object, placed by the object's transform (position, rotation and scale)
 /// and offset by <see cref="Center"/> in local space. It takes part in ray casts, sphere queries and
 /// contacts while it is enabled and its object active. Static unless the object has a
-/// <see cref="Rigidbody"/>; colliders of one object share one body. Register a
-/// <see cref="PhysicsSystem"/> with the engine before colliders are enabled.
+/// <see cref="Rigidbody"/>; colliders of one object share one body. Colliders enabled before the
+/// engine's <see cref="PhysicsSystem"/> was added join it at its first step or query.
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -64,6 +64,15 @@ public abstract class Collider : Behaviour
     internal abstract bool OverlapsSphere(Vector3 centre, float radius, Vector3 bodyPosition, Quaternion bodyRotation);
 
     protected Vector3 WorldCentre(Vector3 bodyPosition, Quaternion bodyRotation) => bodyPosition + Vector3.Transform(ScaledCenter, bodyRotation);
+
+    internal bool IsRegistered => system != null;
+
+    /// <summary>Joins a physics system added after the collider was enabled.</summary>
+    internal void Adopt(PhysicsSystem physics)
+    {
+        system = physics;
+        physics.AddCollider(this);
+    }
 
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void Reshape() => system?.Reshape(this);

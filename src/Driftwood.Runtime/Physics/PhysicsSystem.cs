@@ -30,6 +30,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Action<Arbiter> beginCollide;
     private long nextId = 1;
     private bool disposed;
+    private bool adopted;
 
     public PhysicsSystem()
     {
@@ -61,6 +62,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
+        AdoptEarlyComponents();
         SyncTransforms();
         world.Step(StepLength, multiThread: false);
 
@@ -102,6 +104,7 @@ public sealed class PhysicsSystem : EngineSystem
             return false;
         }
 
+        AdoptEarlyComponents();
         var dir = direction / len;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!world.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(dir), max, null, null, out var proxy, out var normal, out var lambda)
@@ -132,6 +135,7 @@ public sealed class PhysicsSystem : EngineSystem
             return 0;
         }
 
+        AdoptEarlyComponents();
         var r = Math.Max(radius, 1e-4f);
         var c = PhysicsMath.ToJ(centre);
         var box = new JBoundingBox(c - new JVector(r, r, r), c + new JVector(r, r, r));
@@ -174,6 +178,32 @@ public sealed class PhysicsSystem : EngineSystem
         {
             disposed = true;
             world.Dispose();
+        }
+    }
+
+    /// <summary>Once: takes in rigid bodies and colliders that were enabled before this system was added.</summary>
+    private void AdoptEarlyComponents()
+    {
+        if (adopted)
+        {
+            return;
+        }
+
+        adopted = true;
+        foreach (var rb in Engine.FindObjectsOfType<Rigidbody>())
+        {
+            if (!rb.IsRegistered && rb.IsActiveAndEnabled)
+            {
+                rb.Adopt(this);
+            }
+        }
+
+        foreach (var c in Engine.FindObjectsOfType<Collider>())
+        {
+            if (!c.IsRegistered && c.IsActiveAndEnabled)
+            {
+                c.Adopt(this);
+            }
         }
     }
 

@@ -83,7 +83,16 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body { get; set; }
 
+    internal bool IsRegistered => system != null;
+
     public void WakeUp() => Body?.Body.SetActivationState(true);
+
+    /// <summary>Joins a physics system added after the body was enabled.</summary>
+    internal void Adopt(PhysicsSystem physics)
+    {
+        system = physics;
+        physics.AddRigidbody(this);
+    }
 
     protected internal override void OnEnable()
     {

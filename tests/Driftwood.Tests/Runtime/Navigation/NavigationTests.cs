@@ -315,6 +315,21 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void AgentsAndObstaclesEnabledBeforeTheSystemJoinIt()
+    {
+        var wall = Wall(new Vector3(10, 0, 10), new Vector3(1, 1, 24));
+        var agent = Agent(new Vector3(4, 0, 10));
+        var nav = AddNav(Square());
+
+        Assert.False(nav.IsWalkable(new Vector3(10, 0, 10)));
+        Assert.True(wall.CarvedCellCount > 0);
+        Assert.True(agent.SetDestination(new Vector3(16, 0, 10)));
+        engine.RunFrames(50, 0.02f);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.Single(nav.Agents);
+    }
+
+    [Fact]
     public void WalkIsTheSameOnEveryRun()
     {
         static Vector3[] Run()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Tests.Runtime.Physics;
 
@@ -60,6 +61,13 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(1f, hit.Normal.Y, 3);
         Assert.False(physics.Raycast(originBeside, dir, 100f, out _));
         Assert.False(physics.Raycast(origin, dir, 18.5f, out _)); // too short to reach it
+
+        // The camera's own screen ray agrees.
+        var camera = cam.GameObject.AddComponent<Camera>();
+        camera.OrthographicSize = orthoSize;
+        var screenRay = camera.ScreenPointToRay(new Vector2((width / 2f) + (3f / orthoSize * (height / 2f)), (height / 2f) - (2f / orthoSize * (height / 2f))), new Vector2(width, height));
+        Assert.True(physics.Raycast(screenRay.Origin, screenRay.Direction, 100f, out hit));
+        Assert.Same(crate, hit.Collider);
     }
 
     [Fact]
@@ -257,6 +265,27 @@ public sealed class PhysicsTests : IDisposable
         }
 
         Assert.Equal(Run(), Run());
+        engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void CollidersEnabledBeforeTheSystemJoinIt()
+    {
+        using var e = new Engine();
+        var ground = e.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var crate = e.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0, 3, 0);
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<Rigidbody>();
+        var recorder = crate.AddComponent<CollisionRecorder>();
+        var late = e.AddSystem(new PhysicsSystem());
+
+        Assert.True(late.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(ground, hit.GameObject);
+        e.RunFrames(100, 0.02f);
+        Assert.Equal(1f, body.Transform.Position.Y, 1);
+        Assert.Equal(["Ground"], recorder.Touched);
         engine.MakeCurrent();
     }
 
