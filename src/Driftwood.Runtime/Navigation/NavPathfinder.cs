@@ -65,7 +65,7 @@ internal sealed class NavPathfinder
             }
         }
 
-        if (goalCell >= 0 && grid.LineOfSight(grid.CellCentre(startCell), goal) && (startCell == grid.CellAt(from) ? grid.LineOfSight(from, goal) : true))
+        if (goalCell >= 0 && grid.LineOfSight(grid.CellCentre(startCell), goal) && (startCell != grid.CellAt(from) || grid.LineOfSight(from, goal)))
         {
             // In plain sight: no search needed.
             LastExpanded = 0;
@@ -88,7 +88,7 @@ internal sealed class NavPathfinder
 
         var end = reached ? goal : ClampToCell(grid, endCell, goal);
 
-        // Cell path, goal first.
+        // The cells from the start to the end, walking the parents back from the end.
         cells.Clear();
         for (var c = endCell; c != -1; c = nodes[c].parent)
         {
