@@ -10,7 +10,7 @@ public sealed class ModelGroup
 {
     public string Name { get; init; } = "";
 
-    /// <summary>Name of an earlier group to nest under, or null for a direct child of the model.</summary>
+    /// <summary>Name of an earlier group to nest under (the latest of that name), or null for a direct child of the model.</summary>
     public string? Parent { get; init; }
 
     public Vector3 Position { get; init; }

@@ -91,7 +91,7 @@ public sealed class ModelLibrary
                 go.SetActive(false);
             }
 
-            made.TryAdd(g.Name, go.Transform);
+            made[g.Name] = go.Transform;
         }
 
         return root;

@@ -119,16 +119,16 @@ public static class ModelLoader
 
             CheckFields(g, path, groupFields);
             var name = String(g, path, "name", required: true);
-            if (name != null && earlier.Any(e => e.Name == name))
-            {
-                errors.Add(new ModelError(file, path + ".name", "\"" + name + "\" is already a group of this model"));
-            }
-
             var parent = String(g, path, "parent", required: false);
             if (parent != null && !earlier.Any(e => e.Name == parent))
             {
                 errors.Add(new ModelError(file, path + ".parent", "\"" + parent + "\" is not an earlier group of this model"));
                 parent = null;
+            }
+
+            if (name != null && earlier.Any(e => e.Name == name && e.Parent == parent))
+            {
+                errors.Add(new ModelError(file, path + ".name", "\"" + name + "\" is already a group " + (parent == null ? "of this model" : "under \"" + parent + "\"")));
             }
 
             var hidden = false;
