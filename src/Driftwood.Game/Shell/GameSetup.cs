@@ -33,6 +33,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
         engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e => InterfaceDemo.Build(e)));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
+        World.PreviewScenes.Register(engine);
         InterfaceSystem.Install(engine);
         Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
     }

@@ -11,19 +11,8 @@ public static class IslandPreviewScene
 
     public static void Build(Engine engine)
     {
-        var library = ModelLibrary.Load(ModelLibrary.DefaultDirectory);
-        foreach (var e in library.Errors)
-        {
-            engine.Log.Error(e.ToString());
-        }
-
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = 14f;
-        cam.BackgroundColor = Color.FromHex("#3FC8D4");
-        Camera.LookDownAt(camera.Transform, Vector3.Zero, 45f, 45f, 80f);
-        engine.CreateObject("Sun").AddComponent<Light>();
+        var library = PreviewScenes.LoadLibrary(engine);
+        PreviewScenes.Camera(engine, Vector3.Zero, 14f, 45f, 45f);
 
         var x = -16f;
         var z = -10f;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
@@ -5,51 +6,124 @@ using Driftwood.Runtime.Rendering;
 namespace Driftwood.World;
 
 /// <summary>
-/// A look-at scene: every item kind in a row of its looks (outline, wooden frame, stone base, levels
-/// 1 to 3) on sand tiles, with the other models (producers, survivors, crate, fence, ghost) below.
+/// Look-at scenes: "Model Gallery" shows every item kind in rows of its looks (outline, wooden frame,
+/// stone base, levels 1 to 3, and the placeholder); "Model Gallery 1".."4" show six kinds each, large;
+/// "Model Gallery 5" shows the survivors with every tool, hair and load, and the producers and props.
 /// </summary>
 public static class ModelGalleryScene
 {
     public const string SceneName = "Model Gallery";
+    public const int KindsPerPage = 6;
+    public const int PageCount = 5;
 
     private static readonly string[] looks = [ModelLevels.Outline, ModelLevels.Wood, ModelLevels.Stone, "Level 1", "Level 2", "Level 3"];
 
-    public static void Build(Engine engine)
+    public static string PageName(int page) => SceneName + " " + page.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Adds the overview and every page to the scene list.</summary>
+    public static void Register(Engine engine)
     {
-        var library = ModelLibrary.Load(ModelLibrary.DefaultDirectory);
-        foreach (var e in library.Errors)
+        engine.Scenes.Add(new Runtime.Scenes.SceneDefinition(SceneName, e => Build(e, 0)));
+        for (var p = 1; p <= PageCount; p++)
         {
-            engine.Log.Error(e.ToString());
+            var page = p;
+            engine.Scenes.Add(new Runtime.Scenes.SceneDefinition(PageName(page), e => Build(e, page)));
+        }
+    }
+
+    /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models.</summary>
+    public static void Build(Engine engine, int page)
+    {
+        var library = PreviewScenes.LoadLibrary(engine);
+        if (page == PageCount)
+        {
+            BuildOthers(engine, library);
+            return;
         }
 
+        var kinds = page == 0 ? ModelCatalog.ItemKinds : ModelCatalog.ItemKinds.Skip((page - 1) * KindsPerPage).Take(KindsPerPage).ToList();
+        var perRow = page == 0 ? 2 : 1;
         const float cell = 6.5f;
-        const int perRow = 2;
-        var rows = (ModelCatalog.ItemKinds.Count + perRow - 1) / perRow;
-        var width = perRow * looks.Length * cell;
-        var origin = new Vector3(-width / 2f + (cell / 2f), 0, (rows * cell / 2f) - 2f);
+        var columns = looks.Length + 1;
+        var rows = (kinds.Count + perRow - 1) / perRow;
+        var width = perRow * columns * cell;
+        var origin = new Vector3((-width / 2f) + (cell / 2f), 0, ((rows - 1) * cell) / 2f);
         var tile = MeshBuilder.Box(new Vector3(cell - 0.4f, 0.2f, cell - 0.4f), Color.FromHex("#F3D9A4"));
-        for (var k = 0; k < ModelCatalog.ItemKinds.Count; k++)
+        for (var k = 0; k < kinds.Count; k++)
         {
-            var kind = ModelCatalog.ItemKinds[k];
-            if (!library.Contains(kind))
+            if (!library.Contains(kinds[k]))
             {
                 continue;
             }
 
-            for (var l = 0; l < looks.Length; l++)
+            for (var l = 0; l < columns; l++)
             {
-                var col = ((k % perRow) * looks.Length) + l;
+                var col = ((k % perRow) * columns) + l;
                 var pos = origin + new Vector3(col * cell, 0, -(k / perRow) * cell);
-                var ground = engine.CreateObject("tile");
-                ground.AddComponent<MeshRenderer>().Mesh = tile;
-                ground.Transform.Position = pos - new Vector3(0, 0.1f, 0);
-                var go = library.Build(kind);
+                PreviewScenes.Tile(engine, tile, pos);
+                if (l == looks.Length)
+                {
+                    var item = library.Build(kinds[k]);
+                    ModelLevels.HideAll(item);
+                    item.Transform.Position = pos;
+                    library.Build(ModelCatalog.Ghost, item.Transform);
+                    continue;
+                }
+
+                var go = library.Build(kinds[k]);
                 ModelLevels.ShowOnly(go, looks[l]);
                 go.Transform.Position = pos;
             }
         }
 
-        var cam = PreviewCamera.Create(engine, new Vector3(0, 0, 2f), (rows * cell / 2f) + 1f, 0f, 55f);
-        cam.BackgroundColor = Color.FromHex("#3FC8D4");
+        PreviewScenes.Camera(engine, Vector3.Zero, Math.Max(rows * cell / 2f, width * 9f / 32f) + 0.5f, 0f, 55f);
+    }
+
+    /// <summary>Survivors (each hair, each tool, each load, asleep), producers full and spent, props.</summary>
+    private static void BuildOthers(Engine engine, ModelLibrary library)
+    {
+        const float cell = 3.2f;
+        var tile = MeshBuilder.Box(new Vector3(cell - 0.2f, 0.2f, cell - 0.2f), Color.FromHex("#F3D9A4"));
+        var row0 = new Vector3(-6.5f * cell, 0, 2 * cell);
+        for (var i = 0; i < 14; i++)
+        {
+            var pos = row0 + new Vector3(i * cell, 0, 0);
+            PreviewScenes.Tile(engine, tile, pos);
+            var s = library.Build(ModelCatalog.Survivor);
+            s.Transform.Position = pos;
+            s.Transform.LocalScale = new Vector3(1.6f);
+            s.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180 + ((i % 3) - 1) * 25, 0));
+            SurvivorLooks.ShowHair(s, i % ModelCatalog.HairVariants.Count);
+            if (i < ModelCatalog.ToolKinds.Count)
+            {
+                SurvivorLooks.ShowTool(s, ModelCatalog.ToolKinds[i]);
+            }
+            else if (i < ModelCatalog.ToolKinds.Count + ModelCatalog.BackpackLoads.Count)
+            {
+                SurvivorLooks.ShowLoad(s, ModelCatalog.BackpackLoads[i - ModelCatalog.ToolKinds.Count], 3);
+            }
+            else if (i == 13)
+            {
+                SurvivorLooks.SetAsleep(s, true);
+            }
+        }
+
+        string[] props = [ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder, ModelCatalog.LooseRocks, ModelCatalog.LooseLogs, ModelCatalog.FishingSpot, ModelCatalog.Crate, ModelCatalog.Fence, "bush", "shells", "pebbles", "grassTuft", ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder];
+        var big = MeshBuilder.Box(new Vector3((2 * cell) - 0.2f, 0.2f, (2 * cell) - 0.2f), Color.FromHex("#F3D9A4"));
+        var row1 = new Vector3(-6 * cell, 0, -0.5f * cell);
+        for (var i = 0; i < props.Length; i++)
+        {
+            var pos = row1 + new Vector3((i % 7) * 2 * cell, 0, -(i / 7) * 2 * cell);
+            PreviewScenes.Tile(engine, big, pos);
+            var go = library.Build(props[i]);
+            go.Transform.Position = pos;
+            if (i >= 12)
+            {
+                // spent: the trees on their stumps, the boulder mined out to its rubble
+                ProducerLooks.ShowSpent(go);
+            }
+        }
+
+        PreviewScenes.Camera(engine, new Vector3(0, 0, -1.2f * cell), 7.4f * cell * 9f / 16f, 0f, 50f);
     }
 }
