@@ -108,7 +108,7 @@ public static class ModelGalleryScene
             }
         }
 
-        string[] props = [ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder, ModelCatalog.LooseRocks, ModelCatalog.LooseLogs, ModelCatalog.FishingSpot, ModelCatalog.Crate, ModelCatalog.Fence, "bush", "shells", "pebbles", "grassTuft", ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder];
+        string[] props = [ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder, ModelCatalog.LooseRocks, ModelCatalog.LooseLogs, ModelCatalog.FishingSpot, ModelCatalog.Crate, ModelCatalog.Fence, "oreRock", "bush", "shells", "pebbles", ModelCatalog.PalmTree, ModelCatalog.LeafTree, ModelCatalog.Boulder, "stuffStorage", ModelCatalog.RestPoint];
         var big = MeshBuilder.Box(new Vector3((2 * cell) - 0.2f, 0.2f, (2 * cell) - 0.2f), Color.FromHex("#F3D9A4"));
         var row1 = new Vector3(-6 * cell, 0, -0.5f * cell);
         for (var i = 0; i < props.Length; i++)
@@ -117,7 +117,7 @@ public static class ModelGalleryScene
             PreviewScenes.Tile(engine, big, pos);
             var go = library.Build(props[i]);
             go.Transform.Position = pos;
-            if (i >= 12)
+            if (i is >= 12 and < 15)
             {
                 // spent: the trees on their stumps, the boulder mined out to its rubble
                 ProducerLooks.ShowSpent(go);

@@ -26,6 +26,8 @@ public sealed class ModelLibrary
 
     public ModelPalette Palette { get; private set; } = ModelPalette.Empty;
 
+    public ModelAliases Aliases { get; private set; } = new();
+
     /// <summary>The models folder beside the binaries.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "models");
 
@@ -43,10 +45,17 @@ public sealed class ModelLibrary
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var f in files)
         {
-            if (Path.GetFileName(f) != PaletteFileName)
+            if (Path.GetFileName(f) is not (PaletteFileName or ModelAliases.FileName))
             {
                 lib.Add(ModelLoader.LoadFile(f, lib.Palette, lib.errors));
             }
+        }
+
+        var aliasPath = Path.Combine(directory, ModelAliases.FileName);
+        if (File.Exists(aliasPath))
+        {
+            lib.Aliases = ModelAliases.Parse(File.ReadAllText(aliasPath), ModelAliases.FileName, lib.errors);
+            lib.Aliases.Check(ModelAliases.FileName, lib.Contains, lib.errors);
         }
 
         lib.CheckReferences();
@@ -75,27 +84,12 @@ public sealed class ModelLibrary
     {
         var def = models.GetValueOrDefault(name) ?? throw new KeyNotFoundException("No model named \"" + name + "\".");
         var root = new GameObject(def.Name, parent);
-        Attach(root, MeshFor(def, null));
-        AddNamedParts(def, null, root.Transform);
-        var made = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        foreach (var g in def.Groups)
-        {
-            var parentTransform = g.Parent != null && made.TryGetValue(g.Parent, out var p) ? p : root.Transform;
-            var go = new GameObject(g.Name, parentTransform);
-            go.Transform.LocalPosition = g.Position;
-            go.Transform.LocalRotation = MathUtil.FromEulerDegrees(g.Rotation);
-            Attach(go, MeshFor(def, g));
-            AddNamedParts(def, g, go.Transform);
-            if (g.Hidden)
-            {
-                go.SetActive(false);
-            }
-
-            made[g.Name] = go.Transform;
-        }
-
+        ModelDresser.Dress(this, root, def);
         return root;
     }
+
+    /// <summary>The model an object of this name is drawn with (its own name or an alias), or null.</summary>
+    public ModelDefinition? ModelFor(string objectName) => models.GetValueOrDefault(Aliases.Resolve(objectName));
 
     /// <summary>The merged mesh of a group's unnamed parts (of the loose parts when <paramref name="group"/> is null), or null when it has none.</summary>
     public Mesh? MeshOf(string model, string? group)
@@ -104,52 +98,10 @@ public sealed class ModelLibrary
         return MeshFor(def, group == null ? null : def.FindGroup(group) ?? throw new KeyNotFoundException("Model \"" + model + "\" has no group \"" + group + "\"."));
     }
 
-    private static void Attach(GameObject go, Mesh? mesh)
+    /// <summary>The merged mesh of a group's unnamed parts (the loose parts for a null group); made once, then shared.</summary>
+    internal Mesh? MeshFor(ModelDefinition def, ModelGroup? group)
     {
-        if (mesh != null)
-        {
-            go.AddComponent<MeshRenderer>().Mesh = mesh;
-        }
-    }
-
-    private void Add(ModelDefinition def)
-    {
-        if (!models.TryAdd(def.Name, def))
-        {
-            errors.Add(new ModelError(def.File, "", "a model named \"" + def.Name + "\" was already loaded"));
-        }
-    }
-
-    private void AddNamedParts(ModelDefinition def, ModelGroup? group, Transform parent)
-    {
-        var parts = group?.Parts ?? def.Parts;
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var part = parts[i];
-            if (part.Name == null)
-            {
-                continue;
-            }
-
-            var go = new GameObject(part.Name, parent);
-            go.Transform.LocalPosition = part.Position;
-            go.Transform.LocalRotation = MathUtil.FromEulerDegrees(part.Rotation);
-            var key = def.Name + "/" + (group?.Name ?? "") + "/#" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!meshes.TryGetValue(key, out var mesh))
-            {
-                var b = new MeshBuilder();
-                AddFlattened(b, part, Matrix4x4.Identity, ignorePlacement: true, depth: 0);
-                mesh = b.VertexCount == 0 ? null : b.Build(def.Name + " " + part.Name);
-                meshes[key] = mesh;
-            }
-
-            Attach(go, mesh);
-        }
-    }
-
-    private Mesh? MeshFor(ModelDefinition def, ModelGroup? group)
-    {
-        var key = def.Name + "/" + (group?.Name ?? "");
+        var key = def.Name + "/" + (group?.Path ?? "");
         if (meshes.TryGetValue(key, out var mesh))
         {
             return mesh;
@@ -167,6 +119,29 @@ public sealed class ModelLibrary
         mesh = b.VertexCount == 0 ? null : b.Build(def.Name + (group == null ? "" : " " + group.Name));
         meshes[key] = mesh;
         return mesh;
+    }
+
+    /// <summary>The mesh of one named part, around its own pivot; made once, then shared.</summary>
+    internal Mesh? MeshForNamedPart(ModelDefinition def, ModelPart part)
+    {
+        var key = def.Name + "/" + part.Path;
+        if (!meshes.TryGetValue(key, out var mesh))
+        {
+            var b = new MeshBuilder();
+            AddFlattened(b, part, Matrix4x4.Identity, ignorePlacement: true, depth: 0);
+            mesh = b.VertexCount == 0 ? null : b.Build(def.Name + " " + part.Name);
+            meshes[key] = mesh;
+        }
+
+        return mesh;
+    }
+
+    private void Add(ModelDefinition def)
+    {
+        if (!models.TryAdd(def.Name, def))
+        {
+            errors.Add(new ModelError(def.File, "", "a model named \"" + def.Name + "\" was already loaded"));
+        }
     }
 
     /// <summary>Adds a part, unfolding references into their target's unnamed and named parts alike.</summary>

@@ -1,11 +1,10 @@
 using Driftwood.Runtime.Core;
-using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.World;
 
 /// <summary>
-/// The full and spent looks of producer models. A tree's child 0 is the tree and child 1 its stump;
-/// a boulder draws the stone on its own object and keeps its "Rubble" child when mined out.
+/// The full and spent looks of producer models: a tree swaps its "Tree" child for its "Stump"; a stone
+/// hides its "Mesh" child and keeps its rubble.
 /// </summary>
 public static class ProducerLooks
 {
@@ -15,17 +14,8 @@ public static class ProducerLooks
 
     private static void Set(GameObject producer, bool spent)
     {
-        var own = producer.GetComponent<MeshRenderer>();
-        if (own != null)
-        {
-            own.Visible = !spent;
-            return;
-        }
-
-        if (producer.Transform.ChildCount >= 2)
-        {
-            producer.Transform.GetChild(0).GameObject.SetActive(!spent);
-            producer.Transform.GetChild(1).GameObject.SetActive(spent);
-        }
+        producer.Transform.Find("Tree")?.GameObject.SetActive(!spent);
+        producer.Transform.Find("Stump")?.GameObject.SetActive(spent);
+        producer.Transform.Find("Mesh")?.GameObject.SetActive(!spent);
     }
 }
