@@ -1,10 +1,9 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
-using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.World;
 
-/// <summary>A look-at scene: every model laid out in rows under the game's camera angle.</summary>
+/// <summary>A look-at scene: the first island with a demo layout of every model, dressed as the level would be.</summary>
 public static class IslandPreviewScene
 {
     public const string SceneName = "Island Preview";
@@ -12,20 +11,14 @@ public static class IslandPreviewScene
     public static void Build(Engine engine)
     {
         var library = PreviewScenes.LoadLibrary(engine);
-        PreviewScenes.Camera(engine, Vector3.Zero, 14f, 45f, 45f);
-
-        var x = -16f;
-        var z = -10f;
-        foreach (var name in library.Models.Keys)
+        var errors = new List<ModelError>();
+        var data = IslandData.Load(IslandData.ShippedPath(0), errors);
+        foreach (var e in errors)
         {
-            var go = library.Build(name);
-            go.Transform.Position = new Vector3(x, 0, z);
-            x += 5f;
-            if (x > 16f)
-            {
-                x = -16f;
-                z += 5f;
-            }
+            engine.Log.Error(e.ToString());
         }
+
+        IslandBuilder.Build(data, library);
+        PreviewScenes.Camera(engine, new Vector3(0, 0, 0), 17f, 0f, 50f);
     }
 }
