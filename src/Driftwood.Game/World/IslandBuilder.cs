@@ -42,7 +42,7 @@ public static class IslandBuilder
         var random = new Random(data.Seed + 1);
         foreach (var patch in data.GrassPatches)
         {
-            Patch(green, patch, random, grass, grassEdge);
+            Patch(green, shape, patch, random, grass, grassEdge);
         }
 
         Add(root, "Grass", green.Build("Grass"), Vector3.Zero);
@@ -145,7 +145,7 @@ public static class IslandBuilder
         }
     }
 
-    private static void Patch(MeshBuilder b, IslandEllipse patch, Random random, Color top, Color edge)
+    private static void Patch(MeshBuilder b, IslandShape shape, IslandEllipse patch, Random random, Color top, Color edge)
     {
         const int n = 14;
         var radii = new float[n];
@@ -159,10 +159,10 @@ public static class IslandBuilder
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            var p0 = patch.Centre + (Dir(i) * radii[i]);
-            var p1 = patch.Centre + (Dir(j) * radii[j]);
-            var q0 = patch.Centre + (Dir(i) * (radii[i] + 0.3f));
-            var q1 = patch.Centre + (Dir(j) * (radii[j] + 0.3f));
+            var p0 = OnLand(shape, patch.Centre + (Dir(i) * radii[i]), 0.8f);
+            var p1 = OnLand(shape, patch.Centre + (Dir(j) * radii[j]), 0.8f);
+            var q0 = OnLand(shape, patch.Centre + (Dir(i) * (radii[i] + 0.3f)), 0.5f);
+            var q1 = OnLand(shape, patch.Centre + (Dir(j) * (radii[j] + 0.3f)), 0.5f);
             Up(b, c, Ground(p0, 0.06f), Ground(p1, 0.06f), top);
             Up(b, Ground(p0, 0.06f), Ground(p1, 0.06f), Ground(q1, 0.005f), edge);
             Up(b, Ground(p0, 0.06f), Ground(q1, 0.005f), Ground(q0, 0.005f), edge);
@@ -170,6 +170,14 @@ public static class IslandBuilder
     }
 
     private static Vector3 Ground(Vector2 p, float y) => new(p.X, y, p.Y);
+
+    /// <summary>The point, pulled in towards the centre to stay <paramref name="margin"/> inside the water line.</summary>
+    private static Vector2 OnLand(IslandShape shape, Vector2 p, float margin)
+    {
+        var limit = shape.ShoreAt(p) - margin;
+        var d = p.Length();
+        return d > limit && d > 0 ? p * (limit / d) : p;
+    }
 
     /// <summary>A triangle wound so that it faces up.</summary>
     private static void Up(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Color colour)

@@ -13,12 +13,12 @@ public static class IslandPreviewScene
         var library = PreviewScenes.LoadLibrary(engine);
         var errors = new List<ModelError>();
         var data = IslandData.Load(IslandData.ShippedPath(0), errors);
+        IslandBuilder.Build(data, library);
+        DemoLayout.Build(library, DemoLayout.ShippedPath, errors);
         foreach (var e in errors)
         {
             engine.Log.Error(e.ToString());
         }
-
-        IslandBuilder.Build(data, library);
-        PreviewScenes.Camera(engine, new Vector3(0, 0, 0), 17f, 0f, 50f);
+        PreviewScenes.Camera(engine, new Vector3(0, 0, -1.5f), 17.5f, 0f, 50f);
     }
 }

@@ -31,24 +31,17 @@ public sealed class IslandShape
             open[i] = r;
             foreach (var cove in data.Coves)
             {
-                // the shore moves in to the cove's near edge wherever the ray crosses the cove
-                var inside = false;
-                for (var t = r; t > 0.25f * open[i]; t -= 0.05f)
-                {
-                    if (cove.Contains(dir * t))
-                    {
-                        inside = true;
-                        r = t;
-                    }
-                    else if (inside)
-                    {
-                        break;
-                    }
-                }
+                r = Cut(dir, r, cove, 0.25f * open[i]);
             }
 
             shore[i] = r;
             var g = r - (data.BeachWidth * (1f + (data.GrassRoughness * Sum(grassWaves, angle))));
+            foreach (var cove in data.Coves)
+            {
+                // the grass keeps a beach's width from a cove on every side, not only along the ray
+                g = Cut(dir, g, new IslandEllipse(cove.Centre, cove.Radius + new Vector2(data.BeachWidth)), 0.15f * r);
+            }
+
             grass[i] = Math.Max(g, 0.15f * r);
         }
     }
@@ -84,6 +77,26 @@ public sealed class IslandShape
 
     /// <summary>On sand, at least <paramref name="margin"/> from the water line and off the grass.</summary>
     public bool IsBeach(Vector2 p, float margin) => p.Length() < ShoreAt(p) - margin && !IsGrass(p);
+
+    /// <summary>Moves a radius in to an ellipse's near edge when the ray from the origin crosses the ellipse.</summary>
+    private static float Cut(Vector2 dir, float r, IslandEllipse e, float min)
+    {
+        var inside = false;
+        for (var t = r; t > min; t -= 0.05f)
+        {
+            if (e.Contains(dir * t))
+            {
+                inside = true;
+                r = t;
+            }
+            else if (inside)
+            {
+                break;
+            }
+        }
+
+        return r;
+    }
 
     private static float Superellipse(Vector2 dir, Vector2 radius, float n)
     {
