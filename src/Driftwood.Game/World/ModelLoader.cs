@@ -87,7 +87,9 @@ public static class ModelLoader
                 }
             }
 
-            if (parts.Count == 0 && groups.Count == 0)
+            var written = (root.TryGetProperty("parts", out var pa) && pa.ValueKind == JsonValueKind.Array ? pa.GetArrayLength() : 0)
+                + (root.TryGetProperty("groups", out var ga) && ga.ValueKind == JsonValueKind.Array ? ga.GetArrayLength() : 0);
+            if (written == 0 && !root.TryGetProperty("groups", out _))
             {
                 errors.Add(new ModelError(file, "", "has no parts and no groups"));
             }
