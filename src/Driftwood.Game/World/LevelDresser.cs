@@ -28,7 +28,7 @@ public static class LevelDresser
 
         if (fences.Count > 0 && library.Contains(ModelCatalog.Fence))
         {
-            foreach (var f in fences)
+            foreach (var f in fences.Where(f => f.GameObject.GetComponent<FenceRow>() == null))
             {
                 var row = f.GameObject.AddComponent<FenceRow>();
                 row.Library = library;
@@ -62,6 +62,11 @@ public static class LevelDresser
         if (t.GameObject.Name.EndsWith(FenceSuffix, StringComparison.Ordinal))
         {
             fences.Add(t);
+            return 0;
+        }
+
+        if (t.GameObject.GetComponent<DressedModel>() != null)
+        {
             return 0;
         }
 

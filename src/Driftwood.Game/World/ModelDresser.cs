@@ -52,6 +52,7 @@ public static class ModelDresser
         }
 
         DressHigherLevels(library, def, target);
+        (target.GetComponent<DressedModel>() ?? target.AddComponent<DressedModel>()).Model = def.Name;
     }
 
     /// <summary>Dresses an object by its name (or alias); false when no model fits.</summary>
@@ -102,12 +103,7 @@ public static class ModelDresser
     {
         foreach (var c in t.Children)
         {
-            if (taken.Contains(c))
-            {
-                continue;
-            }
-
-            if (c.GameObject.Name == name)
+            if (c.GameObject.Name == name && !taken.Contains(c))
             {
                 return c;
             }
