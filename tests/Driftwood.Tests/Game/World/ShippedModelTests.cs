@@ -106,6 +106,20 @@ public sealed class ShippedModelTests
         }
     }
 
+    [Theory]
+    [InlineData("woodStorage")]
+    [InlineData("stoneStorage")]
+    [InlineData("oreStorage")]
+    public void StoragesShowTheirStockAsPiecesThatStartHidden(string model)
+    {
+        using var engine = new Engine();
+        var pieces = Library.Build(model).Transform.Find("StorageItems")!;
+
+        Assert.False(pieces.GameObject.ActiveSelf);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "Piece " + i), pieces.Children.Select(c => c.GameObject.Name));
+        Assert.All(pieces.Children, c => Assert.NotNull(c.GameObject.GetComponent<MeshRenderer>()));
+    }
+
     [Fact]
     public void EveryAliasAndDecorationNamesAModel()
     {
