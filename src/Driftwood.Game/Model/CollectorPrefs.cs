@@ -1,0 +1,9 @@
+namespace Driftwood.Model;
+
+/// <summary>Base backpack capacity of one kind.</summary>
+[Serializable]
+public class CollectorPrefs
+{
+    public ResourceType resourceType;
+    public float capacity;
+}

@@ -1,0 +1,9 @@
+namespace Driftwood.Model;
+
+/// <summary>One line of the developer presets: an item kind and its level.</summary>
+[Serializable]
+public class DebugData
+{
+    public ResourceType type;
+    public int level = 1;
+}

@@ -1,0 +1,9 @@
+namespace Driftwood.Model;
+
+/// <summary>A switchable diagnostic log of structured entries.</summary>
+public interface ILogger
+{
+    void Log(string objectName, string methodName, IEnumerable<KeyValuePair<string, object?>> paramsPair);
+
+    void Log<T>(string objectName, string methodName, string listName, IEnumerable<T> list);
+}
