@@ -40,7 +40,12 @@ public sealed class JsonFieldReader
                 return Fail(path, "the number is not finite", type);
             }
 
-            return type == typeof(float) ? (float)d : d;
+            if (type == typeof(float))
+            {
+                return (float)d;
+            }
+
+            return d;
         }
 
         if (type == typeof(bool))

@@ -45,6 +45,14 @@ public class ResourceManager : MainRefs
         CreateCraftTasks();
     }
 
+    /// <summary>Orders a build (level 0) or an upgrade of the item, as the build list does.</summary>
+    public CollectResourceTask OrderItem(ItemImprovement item)
+    {
+        var task = new CollectResourceTask(item, item.level <= 0 ? CollectorActionType.collect : CollectorActionType.craft);
+        AddNewResourceTask(task);
+        return task;
+    }
+
     public void CreateMoveTask(CollectResourceTask task)
     {
         if (task.itemImprovement != null && !task.itemImprovement.IsDestroyed && task.itemImprovement.GameObject != null)

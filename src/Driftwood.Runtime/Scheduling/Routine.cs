@@ -40,7 +40,14 @@ public sealed class Routine : YieldInstruction
         while (!IsDone && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var moved = top.MoveNext();
+            if (IsDone)
+            {
+                // Stopped from inside its own step (its owner was deactivated or destroyed meanwhile).
+                return false;
+            }
+
+            if (!moved)
             {
                 stack.Pop();
                 continue;
