@@ -146,26 +146,7 @@ public class Main : MainRefs
     /// <summary>The free standing point on the ring around the target nearest to the collector (shared when all are taken).</summary>
     public Vector3 GetAgentCirclePosition(Transform target, float radius, Transform collector)
     {
-        var c = target.Position;
-        var candidates = new List<Vector3>
-        {
-            new(c.X, c.Y, c.Z + radius),
-            new(c.X, c.Y, c.Z - radius),
-            new(c.X + radius, c.Y, c.Z),
-            new(c.X - radius, c.Y, c.Z),
-        };
-        var n = (int)MathF.Floor(radius / 0.7f);
-        for (var sign = 1; sign >= -1; sign -= 2)
-        {
-            for (var i = 1; i <= n; i++)
-            {
-                var d = 0.7f * i;
-                var h = MathF.Sqrt((radius * radius) - (d * d));
-                candidates.Add(new Vector3(c.X + (sign * d), c.Y, c.Z + h));
-                candidates.Add(new Vector3(c.X + (sign * d), c.Y, c.Z - h));
-            }
-        }
-
+        var candidates = GetCircleCandidates(target.Position, radius);
         var reachable = candidates.FindAll(p => Navigation.SamplePosition(p, 1f, out _));
         var free = new List<Vector3>(reachable);
         foreach (var other in resourceCollectorsList)
@@ -190,6 +171,31 @@ public class Main : MainRefs
         }
 
         return best;
+    }
+
+    /// <summary>The candidate standing points on the ring, in the order they are tried: four axis points, then chord points right and left.</summary>
+    public static List<Vector3> GetCircleCandidates(Vector3 c, float radius)
+    {
+        var candidates = new List<Vector3>
+        {
+            new(c.X, c.Y, c.Z + radius),
+            new(c.X, c.Y, c.Z - radius),
+            new(c.X + radius, c.Y, c.Z),
+            new(c.X - radius, c.Y, c.Z),
+        };
+        var n = (int)MathF.Floor(radius / 0.7f);
+        for (var sign = 1; sign >= -1; sign -= 2)
+        {
+            for (var i = 1; i <= n; i++)
+            {
+                var d = 0.7f * i;
+                var h = MathF.Sqrt(Math.Max((radius * radius) - (d * d), 0f));
+                candidates.Add(new Vector3(c.X + (sign * d), c.Y, c.Z + h));
+                candidates.Add(new Vector3(c.X + (sign * d), c.Y, c.Z - h));
+            }
+        }
+
+        return candidates;
     }
 
     /// <summary>Survivors filtered by mark: -1 working on the item, 0 the same of the saved population, 1 the saved population, 2 its sleepers.</summary>
