@@ -255,7 +255,7 @@ public class HumanCollector : AbstractResourceCollector
     {
         if (resourceProducer != null && TakesWithoutAnimation(resourceProducer))
         {
-            return base.WantToTakeResource(tool);
+            return TakeAtOnce(tool);
         }
 
         if (resourceProducer != null && IsResourceProducerAvailable())
@@ -266,11 +266,14 @@ public class HumanCollector : AbstractResourceCollector
         return 0f;
     }
 
+    /// <summary>The protocol's take without an animation: asks the producer at once and answers the amount asked.</summary>
+    public float TakeAtOnce(ItemImprovement? tool) => base.WantToTakeResource(tool);
+
     public void ShowWoodChopVFX()
     {
         if (IsResourceProducerAvailable() && agentTarget != null && agentTarget.GameObject.GetComponent<TreeResourceProducer>() != null)
         {
-            base.WantToTakeResource(tool);
+            TakeAtOnce(tool);
             IsResourceProducerAvailable();
         }
     }
@@ -279,7 +282,7 @@ public class HumanCollector : AbstractResourceCollector
     {
         if (IsResourceProducerAvailable())
         {
-            base.WantToTakeResource(tool);
+            TakeAtOnce(tool);
             IsResourceProducerAvailable();
         }
     }
@@ -288,7 +291,7 @@ public class HumanCollector : AbstractResourceCollector
     {
         if (IsResourceProducerAvailable())
         {
-            base.WantToTakeResource(tool);
+            TakeAtOnce(tool);
         }
     }
 
@@ -685,7 +688,7 @@ public class HumanCollector : AbstractResourceCollector
 
                 if (TakesWithoutAnimation(resourceProducer!))
                 {
-                    base.WantToTakeResource(tool);
+                    TakeAtOnce(tool);
                 }
                 else
                 {
