@@ -16,12 +16,45 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void FreshStartFillsTheBuiltStoragesThenRests()
+    public void FreshStartFillsTheBuiltStoragesThenRestsAndNobodyIsStuckForAnHour()
     {
         using var level = new ShippedLevel();
+        level.Run(1f);
+        foreach (var s in level.Level.Survivors)
+        {
+            s.SetEnable();
+        }
+
         var food = level.Level.Item<FoodStorage>("foodStorage");
-        level.Run(240f, () => food.GetStorageFillingSpace(ResourceType.food) >= food.GetStorageCapacity());
+        var survivors = level.Level.Survivors;
+        var lastSign = new double[survivors.Count];
+        var lastSeen = new (int Reports, int Receipts, bool Busy)[survivors.Count];
+        var longestQuiet = 0.0;
+        for (var step = 0; step < 3600 * 50; step++)
+        {
+            level.Engine.Tick(0.02f);
+            var now = level.Engine.Time.Time;
+            for (var i = 0; i < survivors.Count; i++)
+            {
+                var s = survivors[i];
+                var seen = (s.IdleReports, s.ReceiptCount, s.isBusy);
+                if (seen != lastSeen[i])
+                {
+                    lastSeen[i] = seen;
+                    lastSign[i] = now;
+                }
+
+                longestQuiet = Math.Max(longestQuiet, now - lastSign[i]);
+            }
+        }
+
+        // A woken survivor without work reports every 151 fixed steps; one at work shows progress well within a minute.
+        Assert.True(longestQuiet < 30, "a survivor was quiet for " + longestQuiet + " s");
         Assert.Equal(food.GetStorageCapacity(), food.GetStorageFillingSpace(ResourceType.food), 2);
+        Assert.Equal(0f, food.GetInProcessCollectingResourceCount(ResourceType.food), 2);
+        Assert.All(survivors, s => Assert.False(s.isBusy));
+        Assert.All(survivors, s => Assert.True(System.Numerics.Vector3.Distance(s.Transform.Position, level.Level.Main.lobbyPoint!.Position) < 3f));
+        Assert.False(level.Engine.Log.Recent.Any(e => e.Level == Driftwood.Runtime.Logging.LogLevel.Error), string.Join(" | ", level.Engine.Log.Recent.Select(e => e.Message).Take(5)));
     }
 
     [Fact]
