@@ -4,6 +4,7 @@ using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Producers;
+using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
 using Driftwood.Survivors;
 using Driftwood.World;
@@ -277,7 +278,22 @@ public static class LevelBuilder
         var sad = Child(go.Transform, "SadSmile").GameObject;
         var happy = Child(go.Transform, "HappySmile").GameObject;
         go.AddComponent<StraightWalker>();
-        go.AddComponent<TimedGatherAnimation>();
+        var controller = SurvivorController();
+        if (controller != null)
+        {
+            var body = Child(go.Transform, "Body");
+            Child(body, "Head");
+            Child(body, "ArmL");
+            Child(Child(body, "ArmR"), "Tool");
+            Child(go.Transform, "LegL");
+            Child(go.Transform, "LegR");
+            go.AddComponent<Animator>().Controller = controller;
+        }
+        else
+        {
+            go.AddComponent<TimedGatherAnimation>();
+        }
+
         var human = go.AddComponent<HumanCollector>();
         human.SOData = collectorSO;
         human.backpack = backpack;
@@ -286,6 +302,27 @@ public static class LevelBuilder
         human.sadSmile = sad;
         human.happySmile = happy;
         return go;
+    }
+
+    /// <summary>The survivors' animation controller of content/animation, loaded once per engine; none without the file.</summary>
+    public static AnimatorController? SurvivorController()
+    {
+        var engine = Engine.Current;
+        var cached = engine.TryGet<AnimatorController>();
+        if (cached != null)
+        {
+            return cached;
+        }
+
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "animation", "survivor.json");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var controller = AnimatorControllerLoader.Load(path, "content/animation/survivor.json");
+        engine.SetService(controller);
+        return controller;
     }
 
     private static Transform Child(Transform parent, string name) => new GameObject(name, parent).Transform;

@@ -630,6 +630,10 @@ public class HumanCollector : AbstractResourceCollector
     {
         base.Start();
         animator = GameObject.GetComponent<IGatherAnimation>();
+        if (animator == null && GameObject.GetComponent<Driftwood.Runtime.Animation.Animator>() is { } engineAnimator)
+        {
+            animator = new AnimatorGatherAnimation(engineAnimator);
+        }
         ClearBackpack();
         if (!isEnable)
         {

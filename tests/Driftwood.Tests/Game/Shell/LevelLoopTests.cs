@@ -13,6 +13,10 @@ public sealed class LevelLoopTests
         Assert.Empty(level.Errors);
         Assert.Equal(3, level.Level.Main.resourceCollectorsList.Count);
         Assert.Equal(5, level.Level.Main.storageList.Count);
+        level.Run(20f);
+        Assert.All(level.Level.Survivors, s => Assert.IsType<AnimatorGatherAnimation>(s.animator));
+        Assert.True(level.Level.Survivors[0].ReceiptCount > 0);
+        Assert.DoesNotContain(level.Engine.Log.Recent, e => e.Level >= Driftwood.Runtime.Logging.LogLevel.Warning);
     }
 
     [Fact]
