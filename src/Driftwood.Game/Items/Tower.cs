@@ -1,6 +1,5 @@
-using System.Collections;
 using Driftwood.Model;
-using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Tweening;
 using Driftwood.World;
 
 namespace Driftwood.Items;
@@ -43,21 +42,8 @@ public class Tower : CraftItemBase
             return;
         }
 
-        StartCoroutine(CameraTo(registry, registry.mainCamera, stage.orthoSize));
-    }
-
-    private static IEnumerator CameraTo(Main registry, ICameraSize camera, float size)
-    {
-        var from = camera.OrthographicSize;
-        var t = 0f;
-        while (t < CameraAnimationTime)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            camera.OrthographicSize = MathUtil.Lerp(from, size, t / CameraAnimationTime);
-        }
-
-        camera.OrthographicSize = size;
-        registry.RaiseCameraChanged();
+        var camera = registry.mainCamera;
+        Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, stage.orthoSize, CameraAnimationTime)
+            .SetEase(Ease.InOutSine).OnComplete(registry.RaiseCameraChanged);
     }
 }

@@ -1,11 +1,10 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
-using Driftwood.Runtime.Scheduling;
+using Driftwood.Runtime.Tweening;
 using Driftwood.Survivors;
 using Driftwood.Persistence;
 
@@ -290,7 +289,7 @@ public class Main : MainRefs
         OnItemCrafted?.Invoke(item);
         if (!item.IsDestroyed)
         {
-            StartCoroutine(Bounce(item.Transform));
+            item.Transform.TweenLocalScale(Axis.Y, 1.2f, 0.1f).SetLoops(2, LoopType.Yoyo);
         }
 
         if (itemCraftedPSObj != null && !item.IsDestroyed)
@@ -355,28 +354,6 @@ public class Main : MainRefs
         storageList = FindObjectsOfType<AbstractStorage>();
         resourceCollectorsList = FindObjectsOfType<AbstractResourceCollector>();
         Persistence?.ApplyAtStart(this);
-    }
-
-    private static IEnumerator Bounce(Transform target)
-    {
-        var start = target.LocalScale;
-        for (var round = 0; round < 2; round++)
-        {
-            for (var phase = 0; phase < 2; phase++)
-            {
-                var t = 0f;
-                while (t < 0.1f)
-                {
-                    yield return null;
-                    t += Time.DeltaTime;
-                    var k = Math.Clamp(t / 0.1f, 0f, 1f);
-                    var y = phase == 0 ? 1f + (0.2f * k) : 1.2f - (0.2f * k);
-                    target.LocalScale = new Vector3(start.X, start.Y * y, start.Z);
-                }
-            }
-        }
-
-        target.LocalScale = start;
     }
 
     private string TemplateTag(int index) => collectorPrefabsList[index].Tag;
