@@ -20,7 +20,7 @@ public sealed class BuiltLevel
 
     public ScreenLimiters ScreenLimiters { get; set; } = null!;
 
-    public OrthoCamera Camera { get; set; } = null!;
+    public ICameraSize Camera { get; set; } = null!;
 
     public Dictionary<string, ItemImprovement> Items { get; } = new(StringComparer.Ordinal);
 

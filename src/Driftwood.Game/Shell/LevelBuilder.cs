@@ -6,6 +6,7 @@ using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 using Driftwood.Survivors;
 using Driftwood.World;
 using Logger = Driftwood.Model.Logger;
@@ -94,7 +95,10 @@ public static class LevelBuilder
 
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
-        var camera = Child(root.Transform, "Main Camera").GameObject.AddComponent<OrthoCamera>();
+        var cameraObject = Child(root.Transform, "Main Camera").GameObject;
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = new CameraSize(cameraObject.AddComponent<Camera>());
+        Camera.LookDownAt(cameraObject.Transform, Ground(level.lobbyPoint));
         var fences = BuildFences(root.Transform, level);
 
         var templates = engine.CreateObject("Templates");

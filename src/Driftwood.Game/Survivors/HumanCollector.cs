@@ -4,6 +4,8 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Particles;
+using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scheduling;
 using Driftwood.World;
 using Driftwood.Persistence;
@@ -27,7 +29,16 @@ public class HumanCollector : AbstractResourceCollector
     public Transform? toolsFolder;
     public GameObject? sadSmile;
     public GameObject? happySmile;
+    public Texture? notEnableTexture;
+    public Color notEnableHairColor = new(0.45f, 0.45f, 0.45f);
+    public List<MeshRenderer> hairRenderersList = new();
     public IGatherAnimation? animator;
+    public Texture? defaultTexture;
+    public MeshRenderer? hairRenderer;
+    public Color defaultHairColor = Color.White;
+    public MeshRenderer? renderer;
+    public ParticleEmitter? woodChopPS;
+    public ParticleEmitter? stoneHitPS;
     public Transform? agentTarget;
     public HumanCraft? humanCraft;
     public int idleCounter;
@@ -273,6 +284,7 @@ public class HumanCollector : AbstractResourceCollector
     {
         if (IsResourceProducerAvailable() && agentTarget != null && agentTarget.GameObject.GetComponent<TreeResourceProducer>() != null)
         {
+            woodChopPS?.Emit(15);
             TakeAtOnce(tool);
             IsResourceProducerAvailable();
         }
@@ -291,6 +303,7 @@ public class HumanCollector : AbstractResourceCollector
     {
         if (IsResourceProducerAvailable())
         {
+            stoneHitPS?.Emit(50);
             TakeAtOnce(tool);
         }
     }
@@ -563,6 +576,16 @@ public class HumanCollector : AbstractResourceCollector
         collectorData.isEnable = true;
         sadSmile?.SetActive(false);
         happySmile?.SetActive(true);
+        if (renderer != null)
+        {
+            renderer.Texture = defaultTexture;
+        }
+
+        if (hairRenderer != null)
+        {
+            hairRenderer.Color = defaultHairColor;
+        }
+
         actionTutorial?.Invoke();
         var axe = Registry.GetCraftItemImprovement(ResourceType.axe);
         if (axe != null)
@@ -635,10 +658,26 @@ public class HumanCollector : AbstractResourceCollector
             animator = new AnimatorGatherAnimation(engineAnimator);
         }
         ClearBackpack();
+        defaultTexture = renderer?.Texture;
+        hairRenderer = hairRenderersList.Find(r => r.GameObject.ActiveSelf);
+        if (hairRenderer != null)
+        {
+            defaultHairColor = hairRenderer.Color;
+        }
+
         if (!isEnable)
         {
             sadSmile?.SetActive(true);
             happySmile?.SetActive(false);
+            if (hairRenderer != null)
+            {
+                hairRenderer.Color = notEnableHairColor;
+            }
+
+            if (renderer != null)
+            {
+                renderer.Texture = notEnableTexture;
+            }
         }
 
         humanCraft = Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;

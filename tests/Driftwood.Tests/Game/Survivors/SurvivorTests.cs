@@ -245,4 +245,27 @@ public sealed class SurvivorTests : IDisposable
         Assert.True(restored.hairFolder!.GetChild(2).GameObject.ActiveSelf);
         Assert.False(restored.isEnable);
     }
+
+    [Fact]
+    public void AnAsleepSurvivorLooksAsleepUntilWoken()
+    {
+        world.WithSurvivors(0, 1).Build(start: false);
+        var s = world.Survivor(0);
+        var body = s.GameObject.AddComponent<Driftwood.Runtime.Rendering.MeshRenderer>();
+        var skin = new Driftwood.Runtime.Rendering.Texture(2, 2, "skin");
+        body.Texture = skin;
+        s.renderer = body;
+        s.notEnableTexture = new Driftwood.Runtime.Rendering.Texture(2, 2, "asleep");
+        var hair = s.hairFolder!.GetChild(0).GameObject.AddComponent<Driftwood.Runtime.Rendering.MeshRenderer>();
+        hair.Color = new Driftwood.Runtime.Rendering.Color(0.8f, 0.5f, 0.2f);
+        s.hairRenderersList.Add(s.hairFolder.GetChild(1).GameObject.AddComponent<Driftwood.Runtime.Rendering.MeshRenderer>());
+        s.hairRenderersList.Add(hair);
+        world.Engine.Tick(0.02f);
+        Assert.Same(hair, s.hairRenderer);
+        Assert.Same(s.notEnableTexture, body.Texture);
+        Assert.Equal(s.notEnableHairColor, hair.Color);
+        s.SetEnable();
+        Assert.Same(skin, body.Texture);
+        Assert.Equal(new Driftwood.Runtime.Rendering.Color(0.8f, 0.5f, 0.2f), hair.Color);
+    }
 }

@@ -117,10 +117,15 @@ public sealed class TestWorld : IDisposable
         return this;
     }
 
-    public TestWorld Build()
+    /// <summary>Builds the level; with start, runs one frame so every behaviour has started.</summary>
+    public TestWorld Build(bool start = true)
     {
         Built = LevelBuilder.Build(Level, Data);
-        Engine.Tick(0.02f);
+        if (start)
+        {
+            Engine.Tick(0.02f);
+        }
+
         return this;
     }
 
