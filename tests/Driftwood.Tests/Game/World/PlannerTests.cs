@@ -206,4 +206,25 @@ public sealed class PlannerTests : IDisposable
         Assert.Equal(2, arrived.Count);
         Assert.All(arrived, c => Assert.Equal(CollectorActionType.moveFinished, c.managerParams!.collectorActionType));
     }
+
+    [Fact]
+    public void ALeavingSurvivorHandsItsPortionsBackToTheWaitingOnes()
+    {
+        world.WithItem("wagon", "SimpleCraftItemNotStorageItem", TestWorld.Asset(ResourceType.wagon, 2, ("wood", 8f)), 0).WithSurvivors(2).Build();
+        var task = world.Planner.OrderItem(world.Item<ItemImprovement>("wagon"));
+        var leaving = world.Survivor(0);
+        var waiting = world.Survivor(1);
+        waiting.requiredList.Clear();
+        waiting.managerParams!.collectorActionType = CollectorActionType.collectFinished;
+        leaving.AddNewItemToCollectingList(new CollectablesItemCount { resourceType = ResourceType.wood, count = 1.5f });
+        var handedBack = leaving.requiredList.ToList();
+        Assert.True(world.Planner.TryReturnUncollectedResourceTasks(leaving, leaving.requiredList));
+        Assert.Empty(leaving.requiredList);
+        Assert.False(leaving.isBusy);
+        Assert.DoesNotContain(leaving, task.collectorsList);
+        Assert.Equal(handedBack[0].count, waiting.requiredList[0].count);
+        Assert.Equal(CollectorActionType.collect, waiting.managerParams.collectorActionType);
+        leaving.managerParams = null;
+        Assert.False(world.Planner.TryReturnUncollectedResourceTasks(leaving, new List<CollectablesItemCount>()));
+    }
 }
