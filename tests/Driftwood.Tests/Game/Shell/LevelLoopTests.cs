@@ -87,4 +87,16 @@ public sealed class LevelLoopTests
         Assert.True(durations[1] > durations[0] && durations[2] > durations[1], string.Join(", ", durations));
         Assert.Equal(1f, level.Level.Main.GetStorageWithThisResource(ResourceType.axe)!.GetAlreadyCollectedResource(ResourceType.axe));
     }
+
+    [Fact]
+    public void TheFirstBuildWithTheOneWokenSurvivorTakesLessThanAMinute()
+    {
+        using var level = new ShippedLevel();
+        level.Run(1f);
+        var wood = level.Level.Items["woodStorage"];
+        level.Level.ResourceManager.OrderItem(wood);
+        level.Run(60f, () => wood.level == 1);
+        Assert.Equal(1, wood.level);
+        Assert.Single(level.Level.Survivors, s => s.isEnable);
+    }
 }
