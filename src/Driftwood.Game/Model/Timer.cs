@@ -1,5 +1,6 @@
 using System.Globalization;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 
 namespace Driftwood.Model;
 
@@ -31,7 +32,7 @@ public class Timer
     public Timer(TimerMode mode, Func<DateTime>? utcClock)
     {
         timerMode = mode;
-        clock = utcClock ?? (static () => DateTime.UtcNow);
+        clock = utcClock ?? (static () => Engine.CurrentOrNull?.TryGet<DeviceServices>()?.Clock.UtcNow ?? DateTime.UtcNow);
     }
 
     /// <summary>Invoked once when the countdown reaches 0.</summary>

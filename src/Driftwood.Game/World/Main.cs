@@ -4,6 +4,7 @@ using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Tweening;
 using Driftwood.Survivors;
 using Driftwood.Persistence;
@@ -330,6 +331,37 @@ public class Main : MainRefs
     {
         var index = current + 1;
         return index >= Math.Max(sceneCount - 1, 1) ? 0 : index;
+    }
+
+    /// <summary>
+    /// The world point under a screen point: a ray from the main camera, the point hit within 100 units, or
+    /// the origin. Until the physics ray cast is wired in, the ground (height 0) is what the ray hits.
+    /// </summary>
+    public Vector3 GetWorldPosFromScreen(Vector2 screenPos)
+    {
+        if (mainCamera is not CameraSize size)
+        {
+            return Vector3.Zero;
+        }
+
+        var ray = size.Camera.ScreenPointToRay(screenPos);
+        if (Math.Abs(ray.Direction.Y) < 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = -ray.Origin.Y / ray.Direction.Y;
+        var distance = t * ray.Direction.Length();
+        return t >= 0f && distance <= 100f ? ray.GetPoint(t) : Vector3.Zero;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (Engine.TryGet<DeviceServices>() is { } device)
+        {
+            device.ScreenSleepAllowed = false;
+        }
     }
 
     protected override void Awake()

@@ -199,6 +199,19 @@ public sealed class RegistryRuleTests : IDisposable
         Assert.DoesNotContain(human, world.Main.GetEnableCraftItems(new List<ItemImprovement> { human }));
     }
 
+    [Fact]
+    public void AScreenPointIsTurnedIntoTheGroundPointUnderIt()
+    {
+        world.WithSurvivors(1).Build();
+        var camera = ((CameraSize)world.Main.mainCamera!).Camera;
+        var centre = camera.ScreenSize / 2f;
+        var hit = world.Main.GetWorldPosFromScreen(centre);
+        Assert.Equal(0f, hit.X, 2);
+        Assert.Equal(-5f, hit.Z, 2);
+        camera.Transform.Position += new Vector3(0, 200, 0);
+        Assert.Equal(Vector3.Zero, world.Main.GetWorldPosFromScreen(centre));
+    }
+
     private sealed class FixedScene : ILevelPersistence
     {
         public FixedScene(int index) => SceneIndex = index;
