@@ -433,7 +433,9 @@ public class ResourceManager : MainRefs
     {
         resourceCollector.managerParams = null;
         yield return new WaitForEndOfFrame();
-        if (resourceCollector.IsDestroyed)
+
+        // Another survivor's planning in the same frame may have given this one work already.
+        if (resourceCollector.IsDestroyed || resourceCollector.isBusy)
         {
             yield break;
         }

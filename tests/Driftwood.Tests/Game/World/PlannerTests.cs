@@ -227,4 +227,24 @@ public sealed class PlannerTests : IDisposable
         leaving.managerParams = null;
         Assert.False(world.Planner.TryReturnUncollectedResourceTasks(leaving, new List<CollectablesItemCount>()));
     }
+
+    [Fact]
+    public void SurvivorsReportingInTheSameFrameArePlannedOnceEach()
+    {
+        world.WithItem("wagon", "SimpleCraftItemNotStorageItem", TestWorld.Asset(ResourceType.wagon, 2, ("wood", 8f)), 0).WithSurvivors(2).Build();
+        world.Survivor(0).isBusy = world.Survivor(1).isBusy = true;
+        var task = world.Planner.OrderItem(world.Item<ItemImprovement>("wagon"));
+        Assert.Single(world.Planner.collectResourceTasksList);
+        world.Survivor(0).isBusy = world.Survivor(1).isBusy = false;
+        world.Planner.TaskCompleted(world.Survivor(0), null);
+        world.Planner.TaskCompleted(world.Survivor(1), null);
+        world.Engine.Tick(0.02f);
+        foreach (var s in new[] { world.Survivor(0), world.Survivor(1) })
+        {
+            Assert.Equal(new[] { 2f }, Portions(s));
+            Assert.Same(task, s.managerParams!.collectResourceTask);
+        }
+
+        Assert.Equal(0f, world.Storage(ResourceType.food).GetInProcessCollectingResourceCount(ResourceType.food));
+    }
 }
