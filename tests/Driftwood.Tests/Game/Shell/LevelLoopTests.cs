@@ -86,6 +86,17 @@ public sealed class LevelLoopTests
         Assert.True(durations[0] < 60, string.Join(", ", durations));
         Assert.True(durations[1] > durations[0] && durations[2] > durations[1], string.Join(", ", durations));
         Assert.Equal(1f, level.Level.Main.GetStorageWithThisResource(ResourceType.axe)!.GetAlreadyCollectedResource(ResourceType.axe));
+
+        // Then the new storages are filled, with big trees now that the axe is in stock, and everybody rests.
+        level.Run(900f);
+        foreach (var kind in new[] { ResourceType.food, ResourceType.wood, ResourceType.stone })
+        {
+            var storage = level.Level.Main.GetStorageWithThisResource(kind)!;
+            Assert.True(storage.GetStorageFreeSpace(kind) <= 0f, kind + " storage has room left: " + storage.GetStorageFreeSpace(kind));
+        }
+
+        Assert.All(level.Level.Survivors, s => Assert.False(s.isBusy));
+        Assert.Contains(level.Level.Producers, p => p.SOData.AssetName == "bigTree" && (p.resourceGiven.GetValueOrDefault(ResourceType.wood) > 0 || !p.isEnable));
     }
 
     [Fact]
