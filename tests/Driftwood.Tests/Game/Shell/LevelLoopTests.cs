@@ -110,4 +110,28 @@ public sealed class LevelLoopTests
         Assert.Equal(1, wood.level);
         Assert.Single(level.Level.Survivors, s => s.isEnable);
     }
+
+    [Fact]
+    public void EveryItemOfTheFirstIslandCanBeBuiltAndUpgradedInTurn()
+    {
+        using var level = new ShippedLevel();
+        foreach (var s in level.Level.Survivors)
+        {
+            s.SetEnable();
+        }
+
+        var order = new[] { "woodStorage", "axe", "stoneStorage", "pickAxe", "oreStorage", "fishingRod", "workbench", "backPack", "tower", "foodStorage", "woodStorage", "axe", "tower" };
+        foreach (var name in order)
+        {
+            var item = level.Level.Items[name];
+            var target = item.level + 1;
+            level.Level.ResourceManager.OrderItem(item);
+            level.Run(900f, () => item.level == target);
+            Assert.True(item.level == target, name + " did not reach level " + target);
+        }
+
+        level.Run(2f);
+        Assert.Equal(15f, level.Level.Camera.OrthographicSize, 2);
+        Assert.False(level.Engine.Log.Recent.Any(e => e.Level == Driftwood.Runtime.Logging.LogLevel.Error), string.Join(" | ", level.Engine.Log.Recent.Select(e => e.Message).Take(5)));
+    }
 }
