@@ -120,14 +120,23 @@ public sealed class LevelLoopTests
             s.SetEnable();
         }
 
-        var order = new[] { "woodStorage", "axe", "stoneStorage", "pickAxe", "oreStorage", "fishingRod", "workbench", "backPack", "tower", "foodStorage", "woodStorage", "axe", "tower" };
+        var durations = new List<double>();
+        var order = new[] { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower", "foodStorage", "woodStorage", "axe", "tower" };
         foreach (var name in order)
         {
             var item = level.Level.Items[name];
             var target = item.level + 1;
+            var ordered = level.Engine.Time.Time;
             level.Level.ResourceManager.OrderItem(item);
             level.Run(900f, () => item.level == target);
             Assert.True(item.level == target, name + " did not reach level " + target);
+            durations.Add(level.Engine.Time.Time - ordered);
+        }
+
+        // Each new item of the build list takes a little longer than the one before.
+        for (var i = 1; i < 9; i++)
+        {
+            Assert.True(durations[i] > durations[i - 1], order[i] + " was quicker than " + order[i - 1] + ": " + string.Join(", ", durations));
         }
 
         level.Run(2f);
