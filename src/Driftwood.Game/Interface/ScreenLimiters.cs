@@ -2,6 +2,7 @@ using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -32,7 +33,8 @@ public class ScreenLimiters : MainRefs
 
     private IEnumerable<Transform> Planes => new[] { leftPlane, rightPlane, upPlane, downPlane }.Where(p => p != null)!;
 
-    public static INavObstacle? ObstacleOf(Transform? fence) => fence?.GameObject.GetComponent<INavObstacle>();
+    public static INavObstacle? ObstacleOf(Transform? fence) =>
+        fence?.GameObject.GetComponent<INavObstacle>() ?? (fence?.GameObject.GetComponent<NavObstacle>() is { } obstacle ? new NavObstacleSwitch(obstacle) : null);
 
     public void OnTowerAssemblingComplete()
     {

@@ -6,6 +6,8 @@ using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
+using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Survivors;
 using Driftwood.World;
@@ -69,10 +71,25 @@ public static class LevelBuilder
     {
         var engine = Engine.Current;
         var index = WorldIndex.Current;
-        index.Navigation = new OpenNavigation(level.islandX.X, level.islandX.Y, level.islandZ.X, level.islandZ.Y);
+        var navigation = engine.TryGet<NavigationSystem>();
+        if (navigation == null)
+        {
+            var surface = new NavSurfaceData().AddWalkableRectangle(new Vector2(level.islandX.X, level.islandZ.X), new Vector2(level.islandX.Y, level.islandZ.Y));
+            navigation = engine.AddSystem(new NavigationSystem(surface));
+        }
+
+        index.Navigation = new MeshNavigation(navigation);
+        if (engine.TryGet<PhysicsSystem>() == null)
+        {
+            engine.AddSystem(new PhysicsSystem());
+        }
+
         var root = engine.CreateObject(level.sceneName.Length > 0 ? level.sceneName : "Level");
         root.SetActive(false);
         var built = new BuiltLevel(root);
+        var ground = Child(root.Transform, "Ground");
+        ground.Position = new Vector3((level.islandX.X + level.islandX.Y) / 2f, -0.5f, (level.islandZ.X + level.islandZ.Y) / 2f);
+        ground.GameObject.AddComponent<BoxCollider>().Size = new Vector3(level.islandX.Y - level.islandX.X, 1f, level.islandZ.Y - level.islandZ.X);
 
         var craftFolder = Child(root.Transform, "Craft");
         var storages = Child(root.Transform, "Storages");
@@ -153,6 +170,7 @@ public static class LevelBuilder
         Child(go.Transform, "Level Wood");
         Child(go.Transform, "Level Stone");
         Child(go.Transform, "Level 0");
+        go.AddComponent<SphereCollider>().Radius = 0.6f;
         var item = (ItemImprovement)go.AddComponent(ItemClasses[entry.kind]);
         item.level = entry.level;
         switch (item)
@@ -215,6 +233,7 @@ public static class LevelBuilder
             }
         }
 
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
         var producer = (AbstractResourceProducer)go.AddComponent(type);
         producer.SOData = data.Producers.TryGetValue(entry.asset, out var so) ? so : new ResourceProducerSO();
         producer.animationType = entry.animationType;
@@ -231,10 +250,12 @@ public static class LevelBuilder
     {
         var go = Child(root, "ScreenLimiters").GameObject;
         var fences = go.AddComponent<ScreenLimiters>();
-        fences.leftPlane = Fence(go.Transform, "LeftScreenLimiter");
-        fences.rightPlane = Fence(go.Transform, "RightScreenLimiter");
-        fences.upPlane = Fence(go.Transform, "UpScreenLimiter");
-        fences.downPlane = Fence(go.Transform, "DownScreenLimiter");
+        var across = new Vector3(0.5f, 2f, (level.islandZ.Y - level.islandZ.X) * 2f);
+        var along = new Vector3((level.islandX.Y - level.islandX.X) * 2f, 2f, 0.5f);
+        fences.leftPlane = Fence(go.Transform, "LeftScreenLimiter", across);
+        fences.rightPlane = Fence(go.Transform, "RightScreenLimiter", across);
+        fences.upPlane = Fence(go.Transform, "UpScreenLimiter", along);
+        fences.downPlane = Fence(go.Transform, "DownScreenLimiter", along);
         if (level.walkCollectParameters.Count > 0)
         {
             var s = level.walkCollectParameters[0];
@@ -247,10 +268,13 @@ public static class LevelBuilder
         return fences;
     }
 
-    private static Transform Fence(Transform parent, string name)
+    private static Transform Fence(Transform parent, string name, Vector3 size)
     {
         var t = Child(parent, name);
-        t.GameObject.AddComponent<SwitchObstacle>();
+        var obstacle = t.GameObject.AddComponent<NavObstacle>();
+        obstacle.Shape = NavObstacleShape.Box;
+        obstacle.Size = size;
+        t.GameObject.AddComponent<BoxCollider>().Size = size;
         return t;
     }
 
@@ -281,7 +305,11 @@ public static class LevelBuilder
 
         var sad = Child(go.Transform, "SadSmile").GameObject;
         var happy = Child(go.Transform, "HappySmile").GameObject;
-        go.AddComponent<StraightWalker>();
+        go.AddComponent<NavAgent>().StoppingDistance = 0.5f;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.6f;
+        capsule.Center = new Vector3(0f, 0.8f, 0f);
         var controller = SurvivorController();
         if (controller != null)
         {

@@ -2,6 +2,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 using Driftwood.World;
 using Driftwood.Persistence;
 
@@ -126,7 +127,7 @@ public abstract class AbstractResourceCollector : MainRefs
     public void SetStart()
     {
         SetRefs();
-        agent = GameObject.GetComponent<IWalker>();
+        agent = FindWalker();
     }
 
     public void AddNewItemToCollectingList(CollectablesItemCount collectablesItemCount) => requiredList.Add(collectablesItemCount);
@@ -268,7 +269,11 @@ public abstract class AbstractResourceCollector : MainRefs
         return false;
     }
 
-    protected override void Awake() => agent = GameObject.GetComponent<IWalker>();
+    protected override void Awake() => agent = FindWalker();
+
+    /// <summary>The object's walker: the engine's navigation agent, or another walker component.</summary>
+    private IWalker? FindWalker() =>
+        GameObject.GetComponent<IWalker>() ?? (GameObject.GetComponent<NavAgent>() is { } navAgent ? new NavAgentWalker(navAgent) : null);
 
     protected override void Start() => SetStart();
 }

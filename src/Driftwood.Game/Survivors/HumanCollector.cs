@@ -5,6 +5,7 @@ using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
+using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scheduling;
 using Driftwood.World;
@@ -160,7 +161,10 @@ public class HumanCollector : AbstractResourceCollector
         }
 
         var limiters = Registry.screenLimiters;
-        var fence = limiters?.FindFenceNear(Transform.Position, 2f);
+        var physics = Engine.TryGet<PhysicsSystem>();
+        var fence = physics == null
+            ? limiters?.FindFenceNear(Transform.Position, 2f)
+            : physics.OverlapSphere(Transform.Position, 2f).FirstOrDefault(c => c.GameObject.Name.Contains("ScreenLimiter", StringComparison.Ordinal))?.Transform;
         if (limiters == null || fence == null)
         {
             return false;
@@ -180,7 +184,7 @@ public class HumanCollector : AbstractResourceCollector
         }
 
         var kind = requiredItemCount.resourceType;
-        var candidates = WorldIndex.Current.OverlapSphere(Transform.Position, 50f).FindAll(p => p.CanProduce(kind));
+        var candidates = ProducersInReach(50f).FindAll(p => p.CanProduce(kind));
         var keeper = Registry.GetStorageWithThisResource(kind);
         if (managerParams?.collectResourceTask == null || (keeper != null && craftItemPoint == keeper))
         {
@@ -592,6 +596,17 @@ public class HumanCollector : AbstractResourceCollector
         {
             MoveToTarget(axe.Transform, 0f);
         }
+
+        SetTapCollider(false);
+    }
+
+    /// <summary>The capsule that taps hit: on while asleep.</summary>
+    private void SetTapCollider(bool on)
+    {
+        if (GameObject.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.Enabled = on;
+        }
     }
 
     public override void OnSpawnProcedure(CollectorData? data)
@@ -678,6 +693,8 @@ public class HumanCollector : AbstractResourceCollector
             {
                 renderer.Texture = notEnableTexture;
             }
+
+            SetTapCollider(true);
         }
 
         humanCraft = Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;
@@ -713,6 +730,27 @@ public class HumanCollector : AbstractResourceCollector
         {
             ReportIAmIdler();
         }
+    }
+
+    /// <summary>Producers whose colliders lie within the radius (the producer index without physics).</summary>
+    private List<AbstractResourceProducer> ProducersInReach(float radius)
+    {
+        var physics = Engine.TryGet<PhysicsSystem>();
+        if (physics == null)
+        {
+            return WorldIndex.Current.OverlapSphere(Transform.Position, radius);
+        }
+
+        var found = new List<AbstractResourceProducer>();
+        foreach (var collider in physics.OverlapSphere(Transform.Position, radius))
+        {
+            if (collider.GameObject.GetComponent<AbstractResourceProducer>() is { } producer && !found.Contains(producer))
+            {
+                found.Add(producer);
+            }
+        }
+
+        return found;
     }
 
     private static bool TakesWithoutAnimation(AbstractResourceProducer producer) =>

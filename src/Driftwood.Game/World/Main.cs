@@ -5,6 +5,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
+using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Tweening;
 using Driftwood.Survivors;
 using Driftwood.Persistence;
@@ -335,7 +336,7 @@ public class Main : MainRefs
 
     /// <summary>
     /// The world point under a screen point: a ray from the main camera, the point hit within 100 units, or
-    /// the origin. Until the physics ray cast is wired in, the ground (height 0) is what the ray hits.
+    /// the origin. Without physics in the engine the ground (height 0) is what the ray hits.
     /// </summary>
     public Vector3 GetWorldPosFromScreen(Vector2 screenPos)
     {
@@ -345,6 +346,11 @@ public class Main : MainRefs
         }
 
         var ray = size.Camera.ScreenPointToRay(screenPos);
+        if (Engine.TryGet<PhysicsSystem>() is { } physics)
+        {
+            return physics.Raycast(ray.Origin, ray.Direction, 100f, out var hit) ? hit.Point : Vector3.Zero;
+        }
+
         if (Math.Abs(ray.Direction.Y) < 1e-6f)
         {
             return Vector3.Zero;

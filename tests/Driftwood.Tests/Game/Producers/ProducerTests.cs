@@ -87,7 +87,7 @@ public sealed class ProducerTests : IDisposable
     [Fact]
     public void AProducerOutsideTheOpenAreaCannotBeUsed()
     {
-        world.WithProducer("tree", "TreeResourceProducer", CollectAnimationType.Chop, So(10), 95, 0).WithSurvivors(1).Build();
+        world.WithProducer("tree", "TreeResourceProducer", CollectAnimationType.Chop, So(10), 39, 0).WithSurvivors(1).Build();
         Assert.False(world.Producer(0).CanProduce(ResourceType.wood));
     }
 

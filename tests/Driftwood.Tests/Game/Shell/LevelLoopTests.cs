@@ -87,7 +87,10 @@ public sealed class LevelLoopTests
         Assert.True(durations[1] > durations[0] && durations[2] > durations[1], string.Join(", ", durations));
         Assert.Equal(1f, level.Level.Main.GetStorageWithThisResource(ResourceType.axe)!.GetAlreadyCollectedResource(ResourceType.axe));
 
-        // Then the new storages are filled, with big trees now that the axe is in stock, and everybody rests.
+        // Then the new storages are filled, the wood storage from empty with big trees now that the axe is
+        // in stock, and everybody rests.
+        var woodStorage = level.Level.Main.GetStorageWithThisResource(ResourceType.wood)!;
+        woodStorage.TakeStorageResource(ResourceType.wood, woodStorage.GetStorageFillingSpace(ResourceType.wood));
         level.Run(900f);
         foreach (var kind in new[] { ResourceType.food, ResourceType.wood, ResourceType.stone })
         {

@@ -203,6 +203,8 @@ public sealed class RegistryRuleTests : IDisposable
     public void AScreenPointIsTurnedIntoTheGroundPointUnderIt()
     {
         world.WithSurvivors(1).Build();
+        world.Survivor(0).Transform.Position = new Vector3(10, 0, 10);
+        world.Engine.Tick(0.02f);
         var camera = ((CameraSize)world.Main.mainCamera!).Camera;
         var centre = camera.ScreenSize / 2f;
         var hit = world.Main.GetWorldPosFromScreen(centre);

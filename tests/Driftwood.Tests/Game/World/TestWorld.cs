@@ -48,10 +48,10 @@ public sealed class TestWorld : IDisposable
         Level.items.Add(new LevelItem { name = "backPack", kind = "SimpleCraftItemNotStorageItem", asset = "backPack", level = 0, position = new Vector2(3, 3) });
         Level.items.Add(new LevelItem { name = "tower", kind = "Tower", asset = "tower", level = 0, position = new Vector2(-3, 3) });
         Level.collectorAsset = "survivor";
-        Level.islandX = new Vector2(-100, 100);
-        Level.islandZ = new Vector2(-100, 100);
+        Level.islandX = new Vector2(-40, 40);
+        Level.islandZ = new Vector2(-40, 40);
         Level.lobbyPoint = new Vector2(0, -5);
-        Level.walkCollectParameters.Add(new WalkCollectParameters { orthoSize = 9, xArea = new Vector2(-90, 90), zArea = new Vector2(-90, 90) });
+        Level.walkCollectParameters.Add(new WalkCollectParameters { orthoSize = 9, xArea = new Vector2(-38, 38), zArea = new Vector2(-38, 38) });
         Level.producerFolders.Add(new LevelProducerFolder { name = "Producers" });
     }
 
