@@ -34,6 +34,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e => InterfaceDemo.Build(e)));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
         World.PreviewScenes.Register(engine);
+        engine.Scenes.Add(new SceneDefinition("Scene_0", static e => LevelBuilder.BuildScene(e, "scene_0.json")));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
     }

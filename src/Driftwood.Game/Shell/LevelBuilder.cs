@@ -67,6 +67,18 @@ public static class LevelBuilder
         return Build(level, data);
     }
 
+    /// <summary>A level scene's build step: the shipped level file, every data error written to the engine log.</summary>
+    public static void BuildScene(Engine engine, string levelFile)
+    {
+        var errors = new List<string>();
+        engine.MakeCurrent();
+        BuildShipped(levelFile, errors);
+        foreach (var error in errors)
+        {
+            engine.Log.Error(error);
+        }
+    }
+
     public static BuiltLevel Build(LevelData level, GameData data)
     {
         var engine = Engine.Current;
