@@ -72,11 +72,27 @@ public static class LevelBuilder
     {
         var errors = new List<string>();
         engine.MakeCurrent();
-        BuildShipped(levelFile, errors);
+        var built = BuildShipped(levelFile, errors);
         foreach (var error in errors)
         {
             engine.Log.Error(error);
         }
+
+        // The island and the models, matched to the logic objects by name.
+        var library = PreviewScenes.LoadLibrary(engine);
+        var modelErrors = new List<ModelError>();
+        IslandBuilder.Build(IslandData.Load(IslandData.ShippedPath(0), modelErrors), library);
+        foreach (var error in modelErrors)
+        {
+            engine.Log.Error(error.ToString());
+        }
+
+        LevelDresser.Dress(library, built.Root);
+        built.Main.ghostCraftItem = LevelDresser.MakeGhostTemplate(library);
+        var sun = engine.CreateObject("Sun").AddComponent<Light>();
+        sun.Direction = new Vector3(-0.4f, -0.75f, 0.55f);
+        sun.Intensity = 0.72f;
+        sun.AmbientColor = new Color(0.44f, 0.46f, 0.54f);
     }
 
     public static BuiltLevel Build(LevelData level, GameData data)
