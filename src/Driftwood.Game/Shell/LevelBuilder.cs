@@ -338,6 +338,7 @@ public static class LevelBuilder
         capsule.Radius = 0.35f;
         capsule.Height = 1.6f;
         capsule.Center = new Vector3(0f, 0.8f, 0f);
+        capsule.Enabled = false;
         var controller = SurvivorController();
         if (controller != null)
         {

@@ -268,4 +268,20 @@ public sealed class SurvivorTests : IDisposable
         Assert.Same(skin, body.Texture);
         Assert.Equal(new Driftwood.Runtime.Rendering.Color(0.8f, 0.5f, 0.2f), hair.Color);
     }
+
+    [Fact]
+    public void ARestoredSleeperWakesIntoItsSavedRecord()
+    {
+        world.WithItem("axe", "Axe", TestWorld.Asset(ResourceType.axe, 1, ("wood", 5f)), 0, 6, 6).WithSurvivors(1).Build();
+        Assert.False(world.Survivor(0).GameObject.GetComponent<Driftwood.Runtime.Physics.CapsuleCollider>()!.Enabled);
+        var record = new CollectorData { prefabIndex = 0, isEnable = false, hairIndex = 1 };
+        var s = world.Main.SpawnRandomCollector(new Vector3(3, 0, 3), record, "")!.GetComponent<HumanCollector>()!;
+        world.Engine.Tick(0.02f);
+        Assert.True(s.sadSmile!.ActiveSelf);
+        Assert.True(s.GameObject.GetComponent<Driftwood.Runtime.Physics.CapsuleCollider>()!.Enabled);
+        s.SetEnable();
+        Assert.Same(record, s.collectorData);
+        Assert.True(record.isEnable);
+        Assert.False(s.GameObject.GetComponent<Driftwood.Runtime.Physics.CapsuleCollider>()!.Enabled);
+    }
 }
