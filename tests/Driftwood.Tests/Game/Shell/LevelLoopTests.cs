@@ -146,4 +146,25 @@ public sealed class LevelLoopTests
         Assert.Equal(15f, level.Level.Camera.OrthographicSize, 2);
         Assert.False(level.Engine.Log.Recent.Any(e => e.Level == Driftwood.Runtime.Logging.LogLevel.Error), string.Join(" | ", level.Engine.Log.Recent.Select(e => e.Message).Take(5)));
     }
+
+    [Fact]
+    public void TwoRunsOfTheSameOrdersEndTheSame()
+    {
+        static string Run()
+        {
+            using var level = new ShippedLevel();
+            foreach (var s in level.Level.Survivors)
+            {
+                s.SetEnable();
+            }
+
+            level.Level.ResourceManager.OrderItem(level.Level.Items["woodStorage"]);
+            level.Run(90f);
+            var positions = level.Level.Survivors.Select(s => s.Transform.Position.ToString("F4", System.Globalization.CultureInfo.InvariantCulture));
+            var stock = level.Level.Main.storageList.SelectMany(st => st.GetCollectedList()).Select(c => c.resourceType + "=" + c.count.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            return string.Join(";", positions.Concat(stock));
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }
