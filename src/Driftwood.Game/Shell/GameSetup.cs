@@ -31,7 +31,11 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(LoadingScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
-        engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e => InterfaceDemo.Build(e)));
+        engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e =>
+        {
+            World.IslandPreviewScene.Build(e);
+            InterfaceDemo.Build(e, overWorld: true);
+        }));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
         World.PreviewScenes.Register(engine);
         engine.Scenes.Add(new SceneDefinition("Scene_0", static e => LevelBuilder.BuildScene(e, "scene_0.json")));

@@ -15,7 +15,8 @@ public static class InterfaceDemo
 {
     public const string CanvasName = "InterfaceDemo";
 
-    public static Canvas Build(Engine engine)
+    /// <summary>Builds the screen; over a world the backdrop is left out so the 3D scene shows behind the panels.</summary>
+    public static Canvas Build(Engine engine, bool overWorld = false)
     {
         if (engine.TryGet<InterfaceSystem>() == null)
         {
@@ -31,12 +32,15 @@ public static class InterfaceDemo
 
         var canvas = UiBuilder.AddCanvas(engine, CanvasName);
         var root = canvas.Transform;
-        var backdrop = UiBuilder.AddImage(root, "Backdrop", UiColor.FromHex("#15303F"));
-        backdrop.Layout.Stretch();
-        backdrop.RaycastTarget = false;
-        var shore = UiBuilder.AddImage(root, "Shore", UiColor.FromHex("#1B3E4F"));
-        shore.Layout.Stretch(0, 700, 0, 0);
-        shore.RaycastTarget = false;
+        if (!overWorld)
+        {
+            var backdrop = UiBuilder.AddImage(root, "Backdrop", UiColor.FromHex("#15303F"));
+            backdrop.Layout.Stretch();
+            backdrop.RaycastTarget = false;
+            var shore = UiBuilder.AddImage(root, "Shore", UiColor.FromHex("#1B3E4F"));
+            shore.Layout.Stretch(0, 700, 0, 0);
+            shore.RaycastTarget = false;
+        }
 
         BuildTopBar(root, loc);
         var openWindow = BuildCard(root);
