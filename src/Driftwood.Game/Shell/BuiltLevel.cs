@@ -1,5 +1,6 @@
 using Driftwood.Interface;
 using Driftwood.Items;
+using Driftwood.Persistence;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Survivors;
@@ -17,6 +18,8 @@ public sealed class BuiltLevel
     public Main Main { get; set; } = null!;
 
     public ResourceManager ResourceManager { get; set; } = null!;
+
+    public SavingManager SavingManager { get; set; } = null!;
 
     public ScreenLimiters ScreenLimiters { get; set; } = null!;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Persistence;
 using Driftwood.Producers;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
@@ -164,7 +165,12 @@ public static class LevelBuilder
 
         var logic = Child(root.Transform, "Main").GameObject;
         logic.SetActive(false);
+
+        // The save component comes first: its creation starts the re-ordering of unfinished items, and the registry's
+        // creation loads the save into the level before any item's own start.
+        var saving = logic.AddComponent<SavingManager>();
         var main = logic.AddComponent<Main>();
+        main.savingManager = saving;
         main.craftFolder = craftFolder;
         main.mainCamera = camera;
         main.collectorPrefabsList.Add(template);
@@ -183,6 +189,7 @@ public static class LevelBuilder
         built.ResourceManager = planner;
         built.ScreenLimiters = fences;
         built.Camera = camera;
+        built.SavingManager = saving;
         return built;
     }
 

@@ -35,6 +35,9 @@ public class Main : MainRefs
     public ICountRecalculator priceRecalculator = new PriceRecalculator();
     public Transform? lobbyPoint;
     public List<Transform> producerToSaveFoldersList = new();
+
+    /// <summary>The save component; found in the scene at creation when not set.</summary>
+    public ILevelPersistence? savingManager;
     public ScreenLimiters? screenLimiters;
     public GameObject? ghostCraftItem;
     public GameObject? itemCraftedPSObj;
@@ -48,8 +51,8 @@ public class Main : MainRefs
 
     public event Action<int>? OnSceneLevelComlete;
 
-    /// <summary>The save component, when the scene has one.</summary>
-    public ILevelPersistence? Persistence => Engine.TryGet<ILevelPersistence>();
+    /// <summary>The save component: one the engine was given as a service, else the scene's.</summary>
+    public ILevelPersistence? Persistence => Engine.TryGet<ILevelPersistence>() ?? savingManager;
 
     /// <summary>The index of the level being played (from the save data; 0 without one).</summary>
     public int SceneIndex => Persistence?.SceneIndex ?? 0;
@@ -391,6 +394,7 @@ public class Main : MainRefs
 
         storageList = FindObjectsOfType<AbstractStorage>();
         resourceCollectorsList = FindObjectsOfType<AbstractResourceCollector>();
+        savingManager ??= FindObjectOfType<ILevelPersistence>();
         Persistence?.ApplyAtStart(this);
     }
 
