@@ -291,7 +291,8 @@ public class SavingManager : MainRefs, ILevelPersistence
         return taken.Add(saved) ? saved : saved.ConvertAll(c => new CollectablesItemCount(c.resourceType, c.count));
     }
 
-    private Main? Registry => main ?? Main.shared;
+    // The scene's registry; none in the loading scene (a registry of an earlier scene that is gone does not count).
+    private Main? Registry => (main ?? Main.shared) is { IsDestroyed: false } registry ? registry : null;
 
     private ITutorialProgress? Tutorial => FindObjectOfType<ITutorialProgress>();
 
@@ -448,7 +449,7 @@ public class SavingManager : MainRefs, ILevelPersistence
         }
 
         var orderer = FindObjectOfType<IBuildOrder>();
-        var planner = resourceManager ?? ResourceManager.shared;
+        var planner = (resourceManager ?? ResourceManager.shared) is { IsDestroyed: false } p ? p : null;
         foreach (var item in unfinishedItems.ToArray())
         {
             if (item.IsDestroyed)

@@ -398,5 +398,13 @@ public class Main : MainRefs
         Persistence?.ApplyAtStart(this);
     }
 
+    protected override void OnDestroy()
+    {
+        if (shared == this)
+        {
+            shared = null;
+        }
+    }
+
     private string TemplateTag(int index) => collectorPrefabsList[index].Tag;
 }
