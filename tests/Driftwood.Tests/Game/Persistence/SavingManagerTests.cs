@@ -122,17 +122,19 @@ public sealed class SavingManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1f)]
-    [InlineData(false, 1f)]
-    [InlineData(true, 0f)]
-    [InlineData(false, 0f)]
-    [InlineData(true, 2f)]
-    public void ABuiltToolHasExactlyOneUnitInItsStorageWhateverTheOrderOfTheItems(bool storageFirst, float savedUnits)
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, 1f)]
+    [InlineData(true, false, 1f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, true, 2f)]
+    public void ABuiltToolHasExactlyOneUnitInItsStorageWhateverTheOrderOfTheItems(bool storageIsSaved, bool storageFirst, float savedUnits)
     {
         void Order(LevelData level)
         {
             var axe = level.items.Find(i => i.name == "axe")!;
             var stuff = level.items.Find(i => i.name == "stuffStorage")!;
+            stuff.outsideCraftFolder = !storageIsSaved;
             level.items.Remove(axe);
             level.items.Insert(level.items.IndexOf(stuff) + (storageFirst ? 1 : 0), axe);
         }
@@ -153,6 +155,9 @@ public sealed class SavingManagerTests : IDisposable
         }
 
         using var b = new SaveLevel(dir.Path, Order);
+        var items = b.Main.craftObjectsList;
+        Assert.Equal(storageIsSaved, items.Contains(b.Level.Items["stuffStorage"]));
+        Assert.Equal(storageFirst, items.IndexOf(b.Level.Items["stuffStorage"]) < items.IndexOf(b.Level.Items["axe"]));
         Assert.Equal(1, b.Level.Items["axe"].level);
         Assert.Equal(1f, b.Level.Items["stuffStorage"].GetAlreadyCollectedResource(ResourceType.axe));
         Assert.True(b.Main.HaveAnyStorageThisResource(ResourceType.axe, 1f));
