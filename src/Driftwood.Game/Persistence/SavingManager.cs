@@ -288,7 +288,7 @@ public class SavingManager : MainRefs, ILevelPersistence
         saved.RemoveAll(c => c == null);
 
         // A list shared by two entries of a file would tie two items' stocks together: each gets its own.
-        return taken.Add(saved) ? saved : saved.ConvertAll(c => new CollectablesItemCount(c.resourceType, c.count));
+        return taken.Add(saved) ? saved : saved.ConvertAll(c => new CollectablesItemCount { resourceType = c.resourceType, count = c.count });
     }
 
     // The scene's registry; none in the loading scene (a registry of an earlier scene that is gone does not count).

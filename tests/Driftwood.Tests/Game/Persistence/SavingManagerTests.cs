@@ -148,7 +148,7 @@ public sealed class SavingManagerTests : IDisposable
             stock.RemoveAll(c => c.resourceType == ResourceType.axe);
             if (savedUnits > 0f)
             {
-                stock.Add(new CollectablesItemCount(ResourceType.axe, savedUnits));
+                stock.Add(new CollectablesItemCount { resourceType = ResourceType.axe, count = savedUnits });
             }
 
             a.Saving.SaveData(true);
