@@ -270,13 +270,27 @@ public class SavingManager : MainRefs, ILevelPersistence
         }
     }
 
-    // A producer saved as unavailable goes through the same exhaustion as in play, recovery included.
+    // A producer saved as unavailable goes through the same exhaustion as in play, recovery included. Pieces that a
+    // producer hides one by one as it hands out are all gone once it is exhausted.
     private static void Exhaust(AbstractResourceProducer producer)
     {
         producer.isEnable = false;
         producer.Invoke(nameof(AbstractResourceProducer.RecoverResource), producer.SOData.recoveryTime);
+        if (producer is RecoverableResourceProducer { resourceItemsFolder: { } pieces })
+        {
+            foreach (var piece in pieces.Children)
+            {
+                piece.GameObject.SetActive(false);
+            }
+        }
+
         producer.ResourceIsEmpty();
     }
+
+    // The first of the two that is still in the scene.
+    private static T? Alive<T>(T? own, T? shared)
+        where T : Component =>
+        own is { IsDestroyed: false } ? own : shared is { IsDestroyed: false } ? shared : null;
 
     private static List<CollectablesItemCount> OwnList(List<CollectablesItemCount>? saved, HashSet<List<CollectablesItemCount>> taken)
     {
@@ -292,7 +306,7 @@ public class SavingManager : MainRefs, ILevelPersistence
     }
 
     // The scene's registry; none in the loading scene (a registry of an earlier scene that is gone does not count).
-    private Main? Registry => (main ?? Main.shared) is { IsDestroyed: false } registry ? registry : null;
+    private Main? Registry => Alive(main, Main.shared);
 
     private ITutorialProgress? Tutorial => FindObjectOfType<ITutorialProgress>();
 
@@ -449,7 +463,7 @@ public class SavingManager : MainRefs, ILevelPersistence
         }
 
         var orderer = FindObjectOfType<IBuildOrder>();
-        var planner = (resourceManager ?? ResourceManager.shared) is { IsDestroyed: false } p ? p : null;
+        var planner = Alive(resourceManager, ResourceManager.shared);
         foreach (var item in unfinishedItems.ToArray())
         {
             if (item.IsDestroyed)

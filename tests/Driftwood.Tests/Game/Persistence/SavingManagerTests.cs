@@ -166,6 +166,7 @@ public sealed class SavingManagerTests : IDisposable
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, true)]
+    [InlineData(4, true)]
     [InlineData(1, false)]
     public void AProducerSavedAsUnavailableIsExhaustedAndRecoversAsInPlay(int folder, bool recovers)
     {
@@ -182,6 +183,8 @@ public sealed class SavingManagerTests : IDisposable
         var others = Folder(b.Main, folder).Where(p => p != producer).ToList();
         Assert.False(producer.isEnable);
         Assert.All(others, p => Assert.True(p.isEnable));
+        var pieces = (producer as RecoverableResourceProducer)?.resourceItemsFolder?.Children.ToList() ?? [];
+        Assert.All(pieces, c => Assert.False(c.GameObject.ActiveSelf));
         var recovery = producer.SOData.recoveryTime;
         b.Run(recovery + 2f, () => producer.isEnable);
         Assert.Equal(recovers, producer.isEnable);
@@ -190,6 +193,7 @@ public sealed class SavingManagerTests : IDisposable
             Assert.InRange(b.Engine.Time.Time, recovery - 0.05, recovery + 0.1);
             Assert.True(producer.GameObject.ActiveSelf);
             Assert.True(producer.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.All(pieces, c => Assert.True(c.GameObject.ActiveSelf));
         }
         else
         {
