@@ -45,6 +45,8 @@ public class SavingManager : MainRefs, ILevelPersistence
     private string path = string.Empty;
     private SaveFileStore? store;
     private bool recovered;
+    private ITutorialProgress? tutorial;
+    private bool tutorialSearched;
 
     /// <summary>
     /// The sentence for the player when the last load found a save that could not be read (it was kept aside and a
@@ -308,7 +310,21 @@ public class SavingManager : MainRefs, ILevelPersistence
     // The scene's registry; none in the loading scene (a registry of an earlier scene that is gone does not count).
     private Main? Registry => Alive(main, Main.shared);
 
-    private ITutorialProgress? Tutorial => FindObjectOfType<ITutorialProgress>();
+    // The scene's tutorial (scene content, there from the start): looked up once, and again only when the one found
+    // has gone; a search of the scene costs far more than the whole collect.
+    private ITutorialProgress? Tutorial
+    {
+        get
+        {
+            if (!tutorialSearched || tutorial is Component { IsDestroyed: true })
+            {
+                tutorial = FindObjectOfType<ITutorialProgress>();
+                tutorialSearched = true;
+            }
+
+            return tutorial;
+        }
+    }
 
     private void SetPath()
     {
