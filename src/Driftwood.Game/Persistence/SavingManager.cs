@@ -20,7 +20,7 @@ namespace Driftwood.Persistence;
 public class SavingManager : MainRefs, ILevelPersistence
 {
     /// <summary>The scene that only reads the save (to learn the level) and never writes it.</summary>
-    public const string LoadingSceneName = "Loading Scene";
+    public const string LoadingSceneName = Shell.GameSetup.LoadingScene;
 
     public const string DestroyedMessage = "Saved Data Destroyed";
 
