@@ -92,6 +92,9 @@ public abstract class GameHost
 
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(Headless ? "headless" : "in a window")}: scene \"{Options.SceneName}\", data in {DataPath}."));
             RunLoop();
+
+            // Leaving is a loss of focus, as for an app sent away on a phone: behaviours that keep progress save.
+            Engine.SetFocus(false);
             return ExitCode;
         }
         finally
