@@ -315,7 +315,37 @@ public sealed class SavingManagerTests : IDisposable
         {
             Assert.Equal(new Vector3(i, 0f, -2f - i), survivors[i].Transform.Position);
             Assert.Equal((i % 2 == 0, i), (survivors[i].isEnable, survivors[i].collectorData.hairIndex));
+            survivors[i].SetEnable();
+            Assert.True(b.Saving.savingData.collectorDatasList[i].isEnable, "waking is written into the record the file keeps");
         }
+    }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(40, 100)]
+    [InlineData(0, 0)]
+    public void ExtraEntriesAreIgnoredAndMissingOnesLeaveTheScenesState(int items, int producers)
+    {
+        var data = new SavingData();
+        for (var i = 0; i < items; i++)
+        {
+            data.craftItemsList.Add(new CraftItemData { level = 2, collectedList = { new CollectablesItemCount { resourceType = ResourceType.wood, count = i } } });
+        }
+
+        data.producersList.AddRange(Enumerable.Repeat(false, producers));
+        Assert.True(new SaveFileStore(dir.Path).Save(data));
+        List<int> sceneLevels;
+        using (var fresh = new SaveLevel(Path.Combine(dir.Path, "none")))
+        {
+            sceneLevels = fresh.Main.craftObjectsList.ConvertAll(i => i.level);
+        }
+
+        using var b = new SaveLevel(dir.Path);
+        var list = b.Main.craftObjectsList;
+        Assert.Equal(sceneLevels.Select((level, i) => i < items ? 2 : level), list.Select(i => i.level));
+        Assert.All(list.Skip(items), i => Assert.DoesNotContain(i.GetCollectedList(), c => c.resourceType == ResourceType.wood));
+        var all = b.Main.producerToSaveFoldersList.SelectMany(f => f.Children).Select(c => c.GameObject.GetComponent<AbstractResourceProducer>()!).ToList();
+        Assert.Equal(all.Select((_, i) => i >= producers), all.Select(p => p.isEnable));
     }
 
     [Fact]
