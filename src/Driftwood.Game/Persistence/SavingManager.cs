@@ -120,7 +120,23 @@ public class SavingManager : MainRefs, ILevelPersistence
         }
 
         SetPath();
-        store?.Save(savingData);
+        if (store == null)
+        {
+            return;
+        }
+
+        // A first run may find no data directory yet.
+        try
+        {
+            Directory.CreateDirectory(store.Directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Could not create the data directory " + store.Directory + ": " + ex.Message);
+            return;
+        }
+
+        store.Save(savingData);
     }
 
     /// <summary>Deletes the save file (and its backup).</summary>

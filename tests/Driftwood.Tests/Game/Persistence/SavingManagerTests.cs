@@ -261,6 +261,15 @@ public sealed class SavingManagerTests : IDisposable
     }
 
     [Fact]
+    public void AMissingDataDirectoryIsMadeAtTheFirstSave()
+    {
+        var nested = Path.Combine(dir.Path, "a", "b");
+        using var a = new SaveLevel(nested);
+        a.LoseFocus();
+        Assert.True(File.Exists(Path.Combine(nested, SaveFileStore.FileName)));
+    }
+
+    [Fact]
     public void TheLevelEndWritesAFreshRecordWithTheKeptSettingsAndThenNothingMore()
     {
         using var a = new SaveLevel(dir.Path);
