@@ -261,6 +261,29 @@ public sealed class SavingManagerTests : IDisposable
     }
 
     [Fact]
+    public void ListsAndRecordsSharedInAFileAreUntiedAndNullEntriesSkipped()
+    {
+        var data = new SavingData();
+        var shared = new List<CollectablesItemCount> { new() { resourceType = ResourceType.wood, count = 4 }, null! };
+        data.craftItemsList.Add(new CraftItemData { level = 1, collectedList = shared });
+        data.craftItemsList.Add(null!);
+        data.craftItemsList.Add(new CraftItemData { level = 1, collectedList = shared });
+        var survivor = new CollectorData { isEnable = true, xPos = 1f };
+        data.collectorDatasList.AddRange([survivor, survivor, null!, survivor]);
+        Assert.True(new SaveFileStore(dir.Path).Save(data));
+
+        using var b = new SaveLevel(dir.Path);
+        var items = b.Main.craftObjectsList;
+        Assert.NotSame(items[0].GetCollectedList(), items[2].GetCollectedList());
+        items[0].ReceiveResource(ResourceType.wood, 1f, false);
+        Assert.Equal((5f, 4f), (items[0].GetAlreadyCollectedResource(ResourceType.wood), items[2].GetAlreadyCollectedResource(ResourceType.wood)));
+        Assert.DoesNotContain(null, items[2].GetCollectedList());
+        var survivors = b.Main.resourceCollectorsList;
+        Assert.Equal(3, survivors.Count);
+        Assert.NotSame(survivors[1].collectorData, survivors[2].collectorData);
+    }
+
+    [Fact]
     public void AMissingDataDirectoryIsMadeAtTheFirstSave()
     {
         var nested = Path.Combine(dir.Path, "a", "b");
