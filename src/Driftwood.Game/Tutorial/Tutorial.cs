@@ -1,0 +1,45 @@
+using Driftwood.World;
+
+namespace Driftwood.Tutorial;
+
+/// <summary>
+/// The level's tutorial as the other parts ask it. This stand-in plays no steps: it is never active and its
+/// step is the step count, as after a finished tutorial. Without a tutorial object in the scene the same
+/// answers come from the static helpers.
+/// </summary>
+public class Tutorial : MainRefs
+{
+    [ThreadStatic]
+    public static Tutorial? shared;
+
+    public bool isTutorialActive;
+    public int step;
+    public List<string> stepTags = new();
+
+    /// <summary>The number of steps.</summary>
+    public int StepCount => stepTags.Count;
+
+    /// <summary>True while the scene's tutorial plays.</summary>
+    public static bool IsActive => shared is { isTutorialActive: true };
+
+    /// <summary>The current step; the step count (tutorial over) without a tutorial.</summary>
+    public static int CurrentStep => shared?.step ?? 0;
+
+    /// <summary>The step index of the tag: the first step carrying it, else the step count.</summary>
+    public static int StepByTag(string tag) => shared?.GetStepByTag(tag) ?? 0;
+
+    public int GetStepByTag(string tag)
+    {
+        var index = stepTags.IndexOf(tag);
+        return index < 0 ? StepCount : index;
+    }
+
+    /// <summary>The part of the current step being played; the stand-in plays none.</summary>
+    public object? GetDataBlock() => null;
+
+    protected override void Awake()
+    {
+        shared = this;
+        step = StepCount;
+    }
+}
