@@ -20,7 +20,10 @@ public class LockPanelUI : MainRefs
         return needCraftsToUnlockList.TrueForAll(k => registry?.GetCraftItemImprovement(k)?.IsEnable() == true);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Writes the notice and lifts the lock when every listed building exists.</summary>
+    public void Refresh()
     {
         if (main == null)
         {

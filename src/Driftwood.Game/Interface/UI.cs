@@ -225,6 +225,33 @@ public class UI : MainRefs
 
     public void ImproveCollectors(HumanCraft humanCraft, CollectAnimationType type) => humanCraft.ImproveCollectorsLevel(type);
 
+    /// <summary>Writes the shown composed texts again (after a language switch): open entries, locks and skills.</summary>
+    public void RefreshShownTexts()
+    {
+        foreach (var window in new[] { craftTaskPanel, upgradePanel, improveCollectorsPanel })
+        {
+            if (!IsOpen(window))
+            {
+                continue;
+            }
+
+            foreach (var entry in window!.GetComponentsInChildren<CraftTaskPanelUI>())
+            {
+                entry.Refresh();
+            }
+
+            foreach (var skill in window.GetComponentsInChildren<CollectorImprovePanelUI>())
+            {
+                skill.SetParameters();
+            }
+        }
+
+        foreach (var lockPanel in craftTaskPanel?.GetComponentsInChildren<LockPanelUI>() ?? new List<LockPanelUI>())
+        {
+            lockPanel.Refresh();
+        }
+    }
+
     // ---- counters ------------------------------------------------------------------------------
 
     public void ShowStorageResourcePanels()
