@@ -1,0 +1,77 @@
+using System.Numerics;
+using Driftwood.Interface;
+using Driftwood.Items;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Logging;
+using Driftwood.Runtime.Rendering;
+using Driftwood.Shell;
+
+namespace Driftwood.Tests.Game.Interface;
+
+/// <summary>The shipped first level with its screen, headless, in a fresh engine of the calling thread.</summary>
+public sealed class ScreenFixture : IDisposable
+{
+    public ScreenFixture(bool wake = true)
+    {
+        Engine = new Engine { CatchBehaviourExceptions = false };
+        Engine.Log.AddSink(Log);
+        Interface = InterfaceSystem.Install(Engine);
+        var errors = new List<string>();
+        Level = LevelBuilder.BuildShipped("scene_0.json", errors);
+        Assert.Empty(errors);
+        var list = BuildListData.LoadShipped();
+        Assert.Empty(list.Errors);
+        var camera = Level.Camera.GameObject.AddComponent<Camera>();
+        camera.OrthographicSize = 12f;
+        Camera.LookDownAt(camera.Transform, Vector3.Zero);
+        UI = LevelScreenBuilder.Build(Engine, Level, list.For("Scene_0"));
+        if (wake)
+        {
+            foreach (var s in Level.Survivors)
+            {
+                s.SetEnable();
+            }
+        }
+
+        Engine.Tick(0.02f);
+    }
+
+    public Engine Engine { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public InterfaceSystem Interface { get; }
+
+    public BuiltLevel Level { get; }
+
+    public UI UI { get; }
+
+    public ItemImprovement Item(string name) => Level.Items[name];
+
+    public static string EntryPath(string kind, string child = "CraftButton") =>
+        LevelScreenBuilder.MainScreenName + "/BuildList/Entries/Content/" + kind + (child.Length > 0 ? "/" + child : "");
+
+    /// <summary>Runs game time in frames of 1/50 s (one fixed step each), until the condition holds if one is given.</summary>
+    public void Run(float seconds, Func<bool>? until = null)
+    {
+        var frames = (int)Math.Round(seconds * 50f);
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Tick(0.02f);
+            if (until != null && until())
+            {
+                return;
+            }
+        }
+    }
+
+    public PressResult Press(string path)
+    {
+        var result = Interface.Press(path);
+        Engine.Tick(0.02f);
+        return result;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
