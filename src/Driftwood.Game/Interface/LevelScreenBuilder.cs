@@ -170,7 +170,7 @@ public static class LevelScreenBuilder
         if (icons("close") == null)
         {
             x.GameObject.SetActive(false);
-            close.GetComponentInChildren<Label>()!.Text = "X";
+            close.GetComponentInChildren<Label>(includeInactive: true)!.Text = "X";
         }
 
         return close;
@@ -247,7 +247,7 @@ public static class LevelScreenBuilder
         image.ShadowSize = 18;
         image.OutlineWidth = 3;
         image.OutlineColor = UiColor.FromHex("#FFFFFF55");
-        var label = button.GetComponentInChildren<Label>()!;
+        var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
         if (icon != null)
         {
             var iconImage = Icon(button.Transform, "Icon", icon, UiColor.White);
@@ -372,7 +372,7 @@ public static class LevelScreenBuilder
         entry.craftBtn = button;
         entry.craftBtnImg = buttonImage;
         entry.btnUpgradeColor = upgrade;
-        entry.craftUpgradeText = button.GetComponentInChildren<Label>()!;
+        entry.craftUpgradeText = button.GetComponentInChildren<Label>(includeInactive: true)!;
         entry.craftUpgradeText.DropShadow = true;
 
         var next = UiBuilder.AddImage(t, "NextInfo", UiColor.FromHex("#F25C54"), 18);
@@ -488,7 +488,7 @@ public static class LevelScreenBuilder
             priceText.Wrap = false;
             var button = UiBuilder.AddButton(t, "UpgradeButton", "", upgrade, 28);
             button.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(230, 74));
-            var buttonLabel = button.GetComponentInChildren<Label>()!;
+            var buttonLabel = button.GetComponentInChildren<Label>(includeInactive: true)!;
             buttonLabel.Text = Texts.T("UPGRADE");
             buttonLabel.DropShadow = true;
             var entry = row.GameObject.AddComponent<CollectorImprovePanelUI>();
@@ -518,7 +518,7 @@ public static class LevelScreenBuilder
         button.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 100));
         button.Clicked += ui.OnYesBtnLevelCompletePanel;
         var complete = panel.GameObject.AddComponent<LevelCompletePanel>();
-        complete.btnText = button.GetComponentInChildren<Label>();
+        complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
         var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(n => n.StartsWith("Scene_", StringComparison.Ordinal)).ToList();
         complete.scenesList = scenes.Count > 0 ? scenes : null;
         panel.GameObject.SetActive(false);

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Logging;
-using Driftwood.Runtime.Rendering;
 using Driftwood.Shell;
 
 namespace Driftwood.Tests.Game.Interface;
@@ -22,9 +20,6 @@ public sealed class ScreenFixture : IDisposable
         Assert.Empty(errors);
         var list = BuildListData.LoadShipped();
         Assert.Empty(list.Errors);
-        var camera = Level.Camera.GameObject.AddComponent<Camera>();
-        camera.OrthographicSize = 12f;
-        Camera.LookDownAt(camera.Transform, Vector3.Zero);
         UI = LevelScreenBuilder.Build(Engine, Level, list.For("Scene_0"));
         if (wake)
         {
