@@ -20,6 +20,7 @@ public static class LevelScreenBuilder
     public const string MainScreenName = "MainScreen";
     public const string PanelsName = "FloatingPanels";
     public const string TemplatesName = "ScreenTemplates";
+    public const string TapTargetName = "TapTarget";
 
     /// <summary>The skills of the survivor-upgrade window, in their order, each with the building it waits for.</summary>
     public static readonly (CollectAnimationType Skill, ResourceType Needs)[] skills =
@@ -94,7 +95,10 @@ public static class LevelScreenBuilder
         return ui;
     }
 
-    /// <summary>Gives every item and survivor of the level a collider for taps, where it has none (and the engine its physics).</summary>
+    /// <summary>
+    /// Gives every item a tap target (a child box as tall as its model, apart from the item's own collider) and
+    /// every survivor without a collider a capsule; adds the physics to the engine when it has none.
+    /// </summary>
     public static void AddTapColliders(Engine engine, BuiltLevel level)
     {
         if (engine.TryGet<PhysicsSystem>() == null)
@@ -104,9 +108,10 @@ public static class LevelScreenBuilder
 
         foreach (var item in level.Items.Values)
         {
-            if (item.GetComponent<Collider>() == null)
+            if (item.Transform.Find(TapTargetName) == null)
             {
-                var box = item.GameObject.AddComponent<BoxCollider>();
+                var target = new GameObject(TapTargetName, item.Transform);
+                var box = target.AddComponent<BoxCollider>();
                 box.Size = new Vector3(2.6f, 2.6f, 2.6f);
                 box.Center = new Vector3(0f, 1.3f, 0f);
             }

@@ -38,8 +38,9 @@ public static class GameSetup
         }));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
         World.PreviewScenes.Register(engine);
-        engine.Scenes.Add(new SceneDefinition("Scene_0", static e => LevelBuilder.BuildScene(e, "scene_0.json")));
+        engine.Scenes.Add(new SceneDefinition("Scene_0", static e => LevelScene.Build(e, null)));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
+        LevelScene.Register(engine);
     }
 }

@@ -69,7 +69,7 @@ public static class LevelBuilder
     }
 
     /// <summary>A level scene's build step: the shipped level file, every data error written to the engine log.</summary>
-    public static void BuildScene(Engine engine, string levelFile)
+    public static BuiltLevel BuildScene(Engine engine, string levelFile)
     {
         var errors = new List<string>();
         engine.MakeCurrent();
@@ -94,6 +94,7 @@ public static class LevelBuilder
         sun.Direction = new Vector3(-0.4f, -0.75f, 0.55f);
         sun.Intensity = 0.72f;
         sun.AmbientColor = new Color(0.44f, 0.46f, 0.54f);
+        return built;
     }
 
     public static BuiltLevel Build(LevelData level, GameData data)
