@@ -25,6 +25,10 @@ public class CollectorImprovePanelUI : MainRefs
 #pragma warning restore IDE1006
     public int level;
 
+    /// <summary>Optional: the notice naming the building this skill waits for, shown instead of the description.</summary>
+    public Label? requirementText;
+    public Label? descriptionText;
+
     /// <summary>The buy button (on the same object as the button image).</summary>
     public Button? Btn => craftBtnImg?.GetComponent<Button>();
 
@@ -76,14 +80,22 @@ public class CollectorImprovePanelUI : MainRefs
         }
 
         var registry = main ?? Main.shared;
-        if (registry != null && (requaredResource == ResourceType.none || registry.GetCraftItemImprovement(requaredResource)?.IsEnable() == true))
+        if (registry == null)
         {
-            var price = SOData == null ? 0f : registry.GetCraftPrice(ResourceType.food, SOData, level, null);
-            if (resource1Count != null)
-            {
-                resource1Count.Text = Texts.Number(price);
-            }
+            SetUsable(btn, false);
+            return;
+        }
 
+        var price = SOData == null ? 0f : registry.GetCraftPrice(ResourceType.food, SOData, level, null);
+        if (resource1Count != null)
+        {
+            resource1Count.Text = Texts.Number(price);
+        }
+
+        var conditionMet = requaredResource == ResourceType.none || registry.GetCraftItemImprovement(requaredResource)?.IsEnable() == true;
+        ShowRequirement(!conditionMet);
+        if (conditionMet)
+        {
             var food = registry.GetStorageWithThisResource(ResourceType.food)?.GetStorageFillingSpace(ResourceType.food) ?? 0f;
             SetUsable(btn, food >= price);
             if (Driftwood.Tutorial.Tutorial.CurrentStep >= UnlockStep + 2 || animationType == CollectAnimationType.Movement)
@@ -146,6 +158,22 @@ public class CollectorImprovePanelUI : MainRefs
     }
 
     protected override void Update() => CalculateBtnEnable();
+
+    private void ShowRequirement(bool shown)
+    {
+        if (requirementText == null)
+        {
+            return;
+        }
+
+        if (shown)
+        {
+            requirementText.Text = Texts.T("Craft") + ": " + Texts.Name(requaredResource);
+        }
+
+        requirementText.GameObject.SetActive(shown);
+        descriptionText?.GameObject.SetActive(!shown);
+    }
 
     private static void SetUsable(Button? btn, bool usable)
     {

@@ -16,6 +16,9 @@ public class CraftPanelUI : MainRefs
     /// <summary>How far above its item the panel floats (canvas units).</summary>
     public const float UpOffset = 200f;
 
+    /// <summary>Room kept free at the top of the screen for the resource counters (canvas units).</summary>
+    public const float TopClearance = 120f;
+
     public GameObject? woodFiller;
     public GameObject? stoneFiller;
     public GameObject? foodFiller;
@@ -152,14 +155,40 @@ public class CraftPanelUI : MainRefs
         }
     }
 
-    /// <summary>Moves the panel up over its item.</summary>
+    /// <summary>Moves the panel up over its item (never under the counters at the top or off the screen's sides).</summary>
     public void ChangePositionPanelOnStart()
     {
         var layout = GetComponent<RectLayout>();
         if (layout != null)
         {
             layout.AnchoredPosition += new Vector2(0f, -UpOffset);
+            KeepClearOfTopBar(layout);
         }
+    }
+
+    private void KeepClearOfTopBar(RectLayout layout)
+    {
+        var height = 0f;
+        var width = 0f;
+        foreach (var view in new[] { itemsPanel, timerPanel })
+        {
+            if (view?.GetComponent<RectLayout>() is { } viewLayout)
+            {
+                var length = view.GetComponent<StackLayout>()?.PreferredLength() ?? viewLayout.SizeDelta.Y;
+                height = Math.Max(height, length);
+                width = Math.Max(width, viewLayout.SizeDelta.X);
+            }
+        }
+
+        var p = layout.AnchoredPosition;
+        var screen = Transform.Parent?.GameObject.GetComponent<Canvas>()?.Size ?? Vector2.Zero;
+        p.Y = Math.Max(p.Y, TopClearance + height);
+        if (screen.X > width)
+        {
+            p.X = Math.Clamp(p.X, width / 2f, screen.X - (width / 2f));
+        }
+
+        layout.AnchoredPosition = p;
     }
 
     protected override void OnEnable()

@@ -336,8 +336,18 @@ public static class LevelScreenBuilder
         entry.headerText.Wrap = false;
         entry.headerText.MinFontSize = 24;
 
-        entry.levelText = Text(t, "Level", "", 28, buildColor, TextAlign.Right, bold: true);
-        entry.levelText.Layout.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-270, 18), new Vector2(150, 48));
+        entry.levelText = Text(back.Transform, "Level", "", 24, UiColor.White, TextAlign.Center, bold: true);
+        entry.levelText.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(104, 36));
+        entry.levelText.DropShadow = true;
+        var levelBack = UiBuilder.AddImage(back.Transform, "LevelBack", buildColor, 18);
+        levelBack.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(104, 36));
+        levelBack.RaycastTarget = false;
+        levelBack.OutlineWidth = 2;
+        levelBack.OutlineColor = UiColor.White;
+        levelBack.Transform.SetParent(back.Transform, false);
+        levelBack.GameObject.AddComponent<LevelBadge>().label = entry.levelText;
+        entry.levelText.Transform.SetParent(levelBack.Transform, false);
+        entry.levelText.Layout.Stretch();
 
         entry.descriptionText = Text(t, "Description", "", 25, inkMuted);
         entry.descriptionText.Layout.PlaceTopLeft(210, 66, 680, 68);
@@ -481,6 +491,12 @@ public static class LevelScreenBuilder
             description.AutoShrink = true;
             description.Wrap = false;
             description.MinFontSize = 16;
+            var requirement = Text(t, "Requirement", "", 23, UiColor.FromHex("#C0462F"), bold: true);
+            requirement.Layout.PlaceTopLeft(110, 48, 620, 40);
+            requirement.AutoShrink = true;
+            requirement.Wrap = false;
+            requirement.MinFontSize = 16;
+            requirement.GameObject.SetActive(false);
             var level = Text(t, "Level", "", 28, buildColor, TextAlign.Right, bold: true);
             level.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-440, 0), new Vector2(120, 50));
             var price = UiBuilder.AddImage(t, "Price", chip, 24);
@@ -504,6 +520,8 @@ public static class LevelScreenBuilder
             entry.levelText = level;
             entry.craftBtnImg = button.GetComponent<Image>();
             entry.btnUpgradeColor = upgrade;
+            entry.requirementText = requirement;
+            entry.descriptionText = description;
             button.Clicked += entry.OnCraftBtnPressed;
         }
 
@@ -612,7 +630,7 @@ public static class LevelScreenBuilder
             Icon(row.Transform, "Icon", icons(kind.ToString()), color).Layout.PlaceTopLeft(0, 0, 40, 40);
             var fill = UiBuilder.AddFillBar(row.Transform, "Bar", color);
             fill.Transform.Parent!.GameObject.GetComponent<RectLayout>()!.PlaceTopLeft(50, 10, 160, 20);
-            var count = Text(row.Transform, "Count", "0/0", 24, UiPalette.Text, TextAlign.Right, bold: true);
+            var count = Text(row.Transform, "Count", "0/0", 27, UiPalette.Text, TextAlign.Right, bold: true);
             count.Layout.PlaceTopLeft(212, 0, 100, 40);
             count.AutoShrink = true;
             count.Wrap = false;

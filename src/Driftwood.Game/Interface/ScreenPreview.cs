@@ -43,7 +43,7 @@ public sealed class ScreenPreview : Behaviour
 
         main.GetStorageWithThisResource(ResourceType.wood)?.ReceiveResource(ResourceType.wood, 37.6f, false);
         main.GetStorageWithThisResource(ResourceType.stone)?.ReceiveResource(ResourceType.stone, 18f, false);
-        main.GetStorageWithThisResource(ResourceType.food)?.ReceiveResource(ResourceType.food, 42f, false);
+        main.GetStorageWithThisResource(ResourceType.food)?.ReceiveResource(ResourceType.food, 14f, false);
         var ui = UI.shared!;
         ui.ShowStorageResourcePanels();
         yield return null;

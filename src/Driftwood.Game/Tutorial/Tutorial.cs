@@ -22,8 +22,11 @@ public class Tutorial : MainRefs
     /// <summary>True while the scene's tutorial plays.</summary>
     public static bool IsActive => shared is { isTutorialActive: true };
 
-    /// <summary>The current step; the step count (tutorial over) without a tutorial.</summary>
-    public static int CurrentStep => shared?.step ?? 0;
+    /// <summary>The step reported when the level has no tutorial steps: past every step.</summary>
+    public const int NoTutorialStep = 1_000_000;
+
+    /// <summary>The current step; past every step when the level has no tutorial.</summary>
+    public static int CurrentStep => shared == null || shared.StepCount == 0 ? NoTutorialStep : shared.step;
 
     /// <summary>The step index of the tag: the first step carrying it, else the step count.</summary>
     public static int StepByTag(string tag) => shared?.GetStepByTag(tag) ?? 0;

@@ -61,6 +61,25 @@ public sealed class ScreenFixture : IDisposable
         }
     }
 
+    public CraftTaskPanelUI Entry(string kind) => Interface.FindObject(EntryPath(kind, ""))!.GetComponent<CraftTaskPanelUI>()!;
+
+    public void OpenBuildList()
+    {
+        if (!UI.IsOpen(UI.craftTaskPanel))
+        {
+            UI.ShowCraftTaskPanel();
+        }
+
+        Run(0.2f);
+    }
+
+    /// <summary>Finishes an order at once: every need counts as delivered and the assembling ends.</summary>
+    public void Finish(ItemImprovement item)
+    {
+        item.StartAssembling(0f);
+        Run(0.1f, () => !item.isInImproveProgress);
+    }
+
     public PressResult Press(string path)
     {
         var result = Interface.Press(path);
