@@ -1,0 +1,99 @@
+using System.Numerics;
+using Driftwood.Interface;
+using Driftwood.Items;
+using Driftwood.Model;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
+
+namespace Driftwood.Tests.Game.Interface;
+
+public sealed class ProgressPanelTests
+{
+    private static (CraftPanelUI Panel, ItemImprovement Item) PanelFor(ScreenFixture screen, params NeedResource[] needs)
+    {
+        screen.Item("workbench").level = 1;
+        var item = (CraftItemBase)screen.Item("fishingRod");
+        item.SOData = new RequiredResourcesSO { craftItem = ResourceType.fishingRod, collectorsCount = 1, craftParams = new CraftParameters { coef = 1f, craftTime = 4f } };
+        item.SOData.itemsList.AddRange(needs);
+        var copy = Engine.Current.Instantiate(screen.UI.craftPanelPrefab!, Vector3.Zero, Quaternion.Identity, screen.UI.craftPanelsFolder);
+        copy.SetActive(true);
+        var panel = copy.GetComponent<CraftPanelUI>()!;
+        panel.SetCollectings(item.SOData, item);
+        return (panel, item);
+    }
+
+    private static NeedResource Need(ResourceType kind, float count, int fromLevel = 0) =>
+        new() { collectablesItemCount = new CollectablesItemCount(kind, count), fromLevel = fromLevel };
+
+    [Fact]
+    public void BarsShowTheNeedsOfTheLevelAndOreFillsTheMetalBar()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (panel, item) = PanelFor(screen, Need(ResourceType.wood, 10), Need(ResourceType.metal, 5), Need(ResourceType.stone, 3, fromLevel: 1));
+        Assert.True(panel.woodFiller!.ActiveSelf);
+        Assert.True(panel.metalFiller!.ActiveSelf);
+        Assert.False(panel.stoneFiller!.ActiveSelf);
+        Assert.False(panel.foodFiller!.ActiveSelf);
+        Assert.Equal("0/5", panel.metalCountText!.Text);
+
+        item.ReceiveResource(ResourceType.ore, 2.7f, false);
+        Assert.Equal("2/5", panel.metalCountText.Text);
+        Assert.Equal(0.4f, panel.metalFillerImg!.FillAmount, 3);
+
+        item.ReceiveResource(ResourceType.wood, 14f, false);
+        Assert.Equal("10/10", panel.woodCountText!.Text);
+        Assert.Equal(1f, panel.woodFillerImg!.FillAmount);
+
+        item.ReceiveResource(ResourceType.metal, 3f, false);
+        Assert.Equal("2/5", panel.metalCountText.Text);
+    }
+
+    [Fact]
+    public void AssemblingSwapsTheBarsForTheTimerAndTheFinishedItemRemovesThePanel()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (panel, item) = PanelFor(screen, Need(ResourceType.wood, 10));
+        item.StartAssembling(4f);
+        screen.Run(0.1f);
+        Assert.False(panel.itemsPanel!.ActiveSelf);
+        Assert.True(panel.timerPanel!.ActiveSelf);
+        var early = panel.assembleFillerImg!.Value;
+
+        screen.Run(2f);
+        Assert.InRange(panel.assembleFillerImg.Value, early + 0.3f, 0.7f);
+
+        screen.Run(2.2f);
+        Assert.True(panel.IsDestroyed || panel.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void ThePanelFollowsItsItemWhenTheCameraMovesAndKeepsItsOffset()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (panel, item) = PanelFor(screen, Need(ResourceType.wood, 10));
+        var layout = panel.GetComponent<RectLayout>()!;
+        var camera = Driftwood.Runtime.Rendering.Camera.MainOf(screen.Engine)!;
+        screen.Run(3f);
+        camera.Transform.Position += new Vector3(2f, 0f, 0f);
+        screen.Level.Main.RaiseCameraChanged();
+        screen.Run(0.02f);
+
+        var expected = screen.UI.WorldToScreen(item.Transform.Position);
+        var scale = layout.Scale;
+        Assert.Equal(expected.X, layout.ScreenPosition.X, 0.5f);
+        Assert.Equal(expected.Y - (CraftPanelUI.UpOffset * scale), layout.ScreenPosition.Y, 0.5f);
+    }
+
+    [Fact]
+    public void ATimedBarRunsForItsTimeAndThenGoes()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var copy = screen.UI.CreateCraftPanel<CraftFillerUI>(screen.Item("axe").Transform)!;
+        copy.GetComponent<CraftFillerUI>()!.SetTime(1f);
+        var bar = copy.GetComponentInChildren<ProgressBar>()!;
+        screen.Run(0.5f);
+        Assert.InRange(bar.Value, 0.3f, 0.7f);
+        screen.Run(0.6f);
+        Assert.True(copy.IsDestroyed);
+    }
+}
