@@ -3,6 +3,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Rendering;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -41,7 +42,8 @@ public class CraftPanelUI : MainRefs
     public ProgressBar? assembleFillerImg;
 
     private Main? subscribedMain;
-    private Vector2 lastScreenSize;
+    private (Vector2, float, Vector3, Quaternion) lastView;
+    private bool viewKnown;
 
     public void SetCollectings(IScriptableObjectData soData, ItemImprovement itemImprovement)
     {
@@ -214,14 +216,17 @@ public class CraftPanelUI : MainRefs
         }
     }
 
-    /// <summary>A resized window moves the item on screen as a camera change does.</summary>
+    /// <summary>A resized window or a camera that moves or zooms (the tower's zoom runs for a while) moves the panel with its item.</summary>
     protected override void LateUpdate()
     {
         var size = Engine.TryGet<InterfaceSystem>()?.ScreenSize ?? Vector2.Zero;
-        if (size != lastScreenSize)
+        var camera = Camera.MainOf(Engine);
+        var view = (size, camera?.OrthographicSize ?? 0f, camera?.Transform.Position ?? Vector3.Zero, camera?.Transform.Rotation ?? Quaternion.Identity);
+        if (view != lastView)
         {
-            var first = lastScreenSize == Vector2.Zero;
-            lastScreenSize = size;
+            var first = !viewKnown;
+            viewKnown = true;
+            lastView = view;
             if (!first)
             {
                 ChangePositionPanel();
