@@ -350,7 +350,7 @@ public static class LevelScreenBuilder
         entry.levelText.Layout.Stretch();
 
         entry.descriptionText = Text(t, "Description", "", 25, inkMuted);
-        entry.descriptionText.Layout.PlaceTopLeft(210, 66, 680, 68);
+        entry.descriptionText.Layout.PlaceTopLeft(210, 66, 640, 68);
         entry.descriptionText.VerticalAlign = VerticalAlign.Top;
         entry.descriptionText.Wrap = true;
         entry.descriptionText.AutoShrink = true;

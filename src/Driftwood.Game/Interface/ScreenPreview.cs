@@ -53,7 +53,7 @@ public sealed class ScreenPreview : Behaviour
                 ui.ShowCraftTaskPanel();
                 break;
             case "upgrade":
-                ui.ShowHideUpgradePanel(level.Items["woodStorage"]);
+                ui.ShowHideUpgradePanel(level.Items["stoneStorage"]);
                 break;
             case "survivors":
                 ui.ShowImproveCollectorsPanel();
