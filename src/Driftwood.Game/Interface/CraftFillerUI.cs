@@ -15,7 +15,8 @@ public class CraftFillerUI : MainRefs, ICraftPanelUI
         var layout = GetComponent<RectLayout>();
         if (layout != null)
         {
-            layout.AnchoredPosition += new Vector2(0f, -UpOffset);
+            var scale = layout.Scale > 0f ? layout.Scale : 1f;
+            layout.ScreenPosition -= new Vector2(0f, UpOffset * scale);
         }
     }
 

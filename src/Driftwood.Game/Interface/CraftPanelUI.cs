@@ -161,36 +161,34 @@ public class CraftPanelUI : MainRefs
     public void ChangePositionPanelOnStart()
     {
         var layout = GetComponent<RectLayout>();
-        if (layout != null)
+        if (layout == null)
         {
-            layout.AnchoredPosition += new Vector2(0f, -UpOffset);
-            KeepClearOfTopBar(layout);
+            return;
         }
-    }
 
-    private void KeepClearOfTopBar(RectLayout layout)
-    {
+        var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        var scale = layout.Scale > 0f ? layout.Scale : canvas?.ScaleFactor ?? 1f;
+        var p = layout.ScreenPosition;
+        p.Y -= UpOffset * scale;
         var height = 0f;
         var width = 0f;
         foreach (var view in new[] { itemsPanel, timerPanel })
         {
             if (view?.GetComponent<RectLayout>() is { } viewLayout)
             {
-                var length = view.GetComponent<StackLayout>()?.PreferredLength() ?? viewLayout.SizeDelta.Y;
-                height = Math.Max(height, length);
+                height = Math.Max(height, view.GetComponent<StackLayout>()?.PreferredLength() ?? viewLayout.SizeDelta.Y);
                 width = Math.Max(width, viewLayout.SizeDelta.X);
             }
         }
 
-        var p = layout.AnchoredPosition;
-        var screen = Transform.Parent?.GameObject.GetComponent<Canvas>()?.Size ?? Vector2.Zero;
-        p.Y = Math.Max(p.Y, TopClearance + height);
-        if (screen.X > width)
+        p.Y = Math.Max(p.Y, (TopClearance + height) * scale);
+        var screenWidth = (canvas?.Size.X ?? 0f) * scale;
+        if (screenWidth > width * scale)
         {
-            p.X = Math.Clamp(p.X, width / 2f, screen.X - (width / 2f));
+            p.X = Math.Clamp(p.X, width * scale / 2f, screenWidth - (width * scale / 2f));
         }
 
-        layout.AnchoredPosition = p;
+        layout.ScreenPosition = p;
     }
 
     protected override void OnEnable()
