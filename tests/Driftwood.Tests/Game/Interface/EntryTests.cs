@@ -63,18 +63,19 @@ public sealed class EntryTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void APriceListedFromAHigherLevelIsNotShownBefore(int level, bool foodShown)
+    public void APriceListedFromAHigherLevelIsNotShownBefore(int level, bool stoneShown)
     {
         using var screen = new ScreenFixture();
-        screen.Item("fishingRod").level = level;
+        var item = screen.Item("backPack");
+        item.level = level;
         screen.OpenBuildList();
-        var entry = screen.Entry("fishingRod");
+        var entry = screen.Entry("backPack");
         Assert.True(entry.resource1Count!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.False(entry.resource2Count!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal(foodShown, entry.resource3Count!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(stoneShown, entry.resource2Count!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(entry.resource3Count!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.False(entry.resource4Count!.Transform.Parent!.GameObject.ActiveSelf);
-        var asset = screen.Item("fishingRod").GetSOData();
-        Assert.Equal(Texts.Number(screen.Level.Main.GetCraftPrice(ResourceType.wood, asset, level, screen.Item("fishingRod"))), entry.resource1Count.Text);
+        var asset = item.GetSOData();
+        Assert.Equal(Texts.Number(screen.Level.Main.GetCraftPrice(ResourceType.wood, asset, level, item)), entry.resource1Count.Text);
     }
 
     [Fact]

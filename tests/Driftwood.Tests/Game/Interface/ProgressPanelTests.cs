@@ -23,7 +23,7 @@ public sealed class ProgressPanelTests
     }
 
     private static NeedResource Need(ResourceType kind, float count, int fromLevel = 0) =>
-        new() { collectablesItemCount = new CollectablesItemCount(kind, count), fromLevel = fromLevel };
+        new() { collectablesItemCount = new CollectablesItemCount { resourceType = kind, count = count }, fromLevel = fromLevel };
 
     [Fact]
     public void BarsShowTheNeedsOfTheLevelAndOreFillsTheMetalBar()

@@ -16,7 +16,7 @@ public sealed class SkillTests
         screen.Item("workbench").level = 1;
         var station = (HumanCraft)screen.Item("human");
         station.SOData.itemsList.Clear();
-        station.SOData.itemsList.Add(new NeedResource { collectablesItemCount = new CollectablesItemCount(ResourceType.food, 10), fromLevel = 0 });
+        station.SOData.itemsList.Add(new NeedResource { collectablesItemCount = new CollectablesItemCount { resourceType = ResourceType.food, count = 10 }, fromLevel = 0 });
         station.SOData.craftParams.coef = 2f;
         var storage = screen.Level.Main.GetStorageWithThisResource(ResourceType.food)!;
         storage.SpendResource(ResourceType.food, storage.GetStorageFillingSpace(ResourceType.food));
