@@ -22,6 +22,9 @@ public static class LevelScreenBuilder
     public const string TemplatesName = "ScreenTemplates";
     public const string TapTargetName = "TapTarget";
 
+    /// <summary>Windows sit this far below the screen's centre, leaving the counters in view above them.</summary>
+    private const float WindowDrop = 56f;
+
     /// <summary>The skills of the survivor-upgrade window, in their order, each with the building it waits for.</summary>
     public static readonly (CollectAnimationType Skill, ResourceType Needs)[] skills =
     {
@@ -77,12 +80,13 @@ public static class LevelScreenBuilder
         ui.craftPanelPrefab = BuildCraftPanelTemplate(templates.Transform, icons);
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
-        BuildCounters(ui, root, icons);
         BuildMainButtons(ui, root, icons);
 
+        // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");
         mask.Layout.Stretch();
         ui.maskPanel = mask.GameObject;
+        BuildCounters(ui, root, icons);
 
         BuildBuildList(ui, root, level, entries, icons);
         BuildUpgradeWindow(ui, root, icons);
@@ -184,7 +188,7 @@ public static class LevelScreenBuilder
     private static Panel Window(Transform root, string name, string titleTerm, Vector2 size, Func<string, Sprite?> icons, out Button close, string? iconKey = null)
     {
         var panel = UiBuilder.AddPanel(root, name);
-        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop), size);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.ShadowSize = 40;
@@ -288,7 +292,7 @@ public static class LevelScreenBuilder
 
     private static void BuildBuildList(UI ui, Transform root, BuiltLevel level, IReadOnlyList<BuildListEntry> entries, Func<string, Sprite?> icons)
     {
-        var window = Window(root, "BuildList", "BuildListTitle", new Vector2(1280, 940), icons, out var close, "build");
+        var window = Window(root, "BuildList", "BuildListTitle", new Vector2(1280, 890), icons, out var close, "build");
         close.Clicked += ui.ShowCraftTaskPanel;
         var scroll = UiBuilder.AddScrollView(window.Transform, "Entries", spacing: 16);
         scroll.Layout.Stretch(30, 126, 24, 28);
@@ -464,24 +468,24 @@ public static class LevelScreenBuilder
 
     private static void BuildSurvivorWindow(UI ui, Transform root, Func<string, Sprite?> icons)
     {
-        var window = Window(root, "Survivors", "SurvivorsTitle", new Vector2(1280, 940), icons, out var close, "human");
+        var window = Window(root, "Survivors", "SurvivorsTitle", new Vector2(1280, 890), icons, out var close, "human");
         close.Clicked += ui.ShowImproveCollectorsPanel;
         var hint = Term(window.Transform, "Hint", "SurvivorsHint", 26, UiColor.FromHex("#C9D6E3"));
         hint.Layout.PlaceTopLeft(44, 116, 1190, 44);
         var list = UiBuilder.AddContainer(window.Transform, "Skills");
         list.Stretch(34, 166, 34, 24);
         var stack = list.GameObject.AddComponent<StackLayout>();
-        stack.Spacing = 12;
+        stack.Spacing = 8;
         stack.FitContent = false;
         foreach (var (skill, needs) in skills)
         {
             var row = UiBuilder.AddImage(list.Transform, skill.ToString(), parchment, 20);
-            row.Layout.SizeDelta = new Vector2(0, 95);
+            row.Layout.SizeDelta = new Vector2(0, 90);
             row.OutlineWidth = 2;
             row.OutlineColor = UiColor.FromHex("#D9CDB4");
             var t = row.Transform;
             var back = UiBuilder.AddImage(t, "PictureBack", pictureBack, 16);
-            back.Layout.PlaceTopLeft(12, 8, 79, 79);
+            back.Layout.PlaceTopLeft(12, 6, 78, 78);
             back.RaycastTarget = false;
             Icon(back.Transform, "Picture", icons("skill" + skill), UiColor.FromHex("#A7C9BE")).Layout.Stretch(6, 6, 6, 6);
             var name = Term(t, "Name", "skill" + skill + "Name", 32, ink, bold: true);

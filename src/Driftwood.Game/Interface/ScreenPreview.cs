@@ -60,7 +60,6 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "progress":
                 ui.CraftItem(level.Items["pickAxe"], false);
-                ui.CraftItem(level.Items["fishingRod"], false);
                 break;
         }
     }
