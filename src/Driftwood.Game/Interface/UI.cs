@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Input;
 using Driftwood.Runtime.Interface;
@@ -17,7 +18,7 @@ namespace Driftwood.Interface;
 /// the main buttons, the resource counters, the placing of build orders (one order at a time) and the
 /// floating panels over world objects. The widgets are built by <see cref="LevelScreenBuilder"/>.
 /// </summary>
-public class UI : MainRefs
+public class UI : MainRefs, IBuildOrder
 {
     /// <summary>The tutorial tag of the step from which the survivor-upgrade button is offered.</summary>
     public const string UnlockImproveCollectorsTag = "unlockImproveCollectorsPanel";

@@ -1,3 +1,4 @@
+using Driftwood.Persistence;
 using Driftwood.World;
 
 namespace Driftwood.Tutorial;
@@ -7,7 +8,7 @@ namespace Driftwood.Tutorial;
 /// step is the step count, as after a finished tutorial. Without a tutorial object in the scene the same
 /// answers come from the static helpers.
 /// </summary>
-public class Tutorial : MainRefs
+public class Tutorial : MainRefs, ITutorialProgress
 {
     [ThreadStatic]
     public static Tutorial? shared;
@@ -15,6 +16,13 @@ public class Tutorial : MainRefs
     public bool isTutorialActive;
     public int step;
     public List<string> stepTags = new();
+
+    /// <summary>The step as the save file keeps it.</summary>
+    public int Step
+    {
+        get => step;
+        set => step = value;
+    }
 
     /// <summary>The number of steps.</summary>
     public int StepCount => stepTags.Count;

@@ -56,6 +56,28 @@ public sealed class OneOrderRuleTests
     }
 
     [Fact]
+    public void OrdersPlacedAgainAfterLoadingHoldTheButtonsUntilEachIsFinished()
+    {
+        using var dir = new Driftwood.Tests.Game.Persistence.TempDirectory();
+        using (var before = new ScreenFixture(dataDirectory: dir.Path))
+        {
+            before.UI.CraftItem(before.Item("woodStorage"), false);
+            before.Level.ResourceManager.OrderItem(before.Item("axe"));
+            before.Level.SavingManager.SaveData(true);
+        }
+
+        using var screen = new ScreenFixture(dataDirectory: dir.Path);
+        screen.Run(0.3f);
+        Assert.Equal(new[] { "woodStorage", "axe" }.Select(screen.Item).OrderBy(i => i.GameObject.Name), screen.UI.AwaitedItems.OrderBy(i => i.GameObject.Name));
+        Assert.False(screen.UI.craftTaskPanelBtn!.Interactable);
+
+        screen.Finish(screen.Item("axe"));
+        Assert.False(screen.UI.craftTaskPanelBtn.Interactable);
+        screen.Finish(screen.Item("woodStorage"));
+        Assert.True(screen.UI.craftTaskPanelBtn.Interactable);
+    }
+
+    [Fact]
     public void TheLastOrderFinishedFirstStillWaitsForTheOthers()
     {
         using var screen = new ScreenFixture();

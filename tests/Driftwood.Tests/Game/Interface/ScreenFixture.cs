@@ -1,6 +1,7 @@
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Logging;
 using Driftwood.Shell;
@@ -10,10 +11,15 @@ namespace Driftwood.Tests.Game.Interface;
 /// <summary>The shipped first level with its screen, headless, in a fresh engine of the calling thread.</summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(bool wake = true)
+    public ScreenFixture(bool wake = true, string? dataDirectory = null)
     {
         Engine = new Engine { CatchBehaviourExceptions = false };
         Engine.Log.AddSink(Log);
+        if (dataDirectory != null)
+        {
+            Engine.SetService(DeviceServices.ForTests(dataDirectory, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), engine: Engine));
+        }
+
         Interface = InterfaceSystem.Install(Engine);
         var errors = new List<string>();
         Level = LevelBuilder.BuildShipped("scene_0.json", errors);
