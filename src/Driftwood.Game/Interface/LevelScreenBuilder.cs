@@ -599,7 +599,6 @@ public static class LevelScreenBuilder
             button.Clicked += () =>
             {
                 loc.SetLanguage(code);
-                ui.RefreshShownTexts();
                 ui.ShowHideLanguagePanel();
             };
         }

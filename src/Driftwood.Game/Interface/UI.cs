@@ -53,6 +53,7 @@ public class UI : MainRefs, IBuildOrder
     // Items whose ordered build or upgrade is awaited, each with its completion handler.
     private readonly Dictionary<ItemImprovement, Action> awaitedItems = new();
     private readonly List<ItemImprovement> awaitedOrder = new();
+    private Localization? localization;
 
     /// <summary>True while an order is awaited (the main buttons are then unusable).</summary>
     public bool IsOrderAwaited => awaitedOrder.Count > 0;
@@ -417,6 +418,12 @@ public class UI : MainRefs, IBuildOrder
             ShowImproveCollectorsPanel();
         }
 
+        localization = Engine.TryGet<Localization>();
+        if (localization != null)
+        {
+            localization.LanguageChanged += RefreshShownTexts;
+        }
+
         craftTaskPanelUIResourcePairs.Clear();
         if (craftTaskFolder != null)
         {
@@ -438,6 +445,12 @@ public class UI : MainRefs, IBuildOrder
 
     protected override void OnDestroy()
     {
+        if (localization != null)
+        {
+            localization.LanguageChanged -= RefreshShownTexts;
+            localization = null;
+        }
+
         foreach (var item in awaitedOrder.ToArray())
         {
             StopAwaiting(item);

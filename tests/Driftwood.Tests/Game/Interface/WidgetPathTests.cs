@@ -37,4 +37,21 @@ public sealed class WidgetPathTests
         Assert.Equal(Texts.T("CRAFT"), craft.Text);
         Assert.Contains(widgets, w => w.Path == ScreenFixture.EntryPath("stoneStorage") && !w.Usable);
     }
+
+    [Fact]
+    public void SwitchingTheLanguageRewritesTheOpenListAtOnce()
+    {
+        using var screen = new ScreenFixture();
+        var loc = screen.Engine.GetSystem<Driftwood.Runtime.Localisation.Localization>();
+        loc.UseForThisRun("en");
+        screen.OpenBuildList();
+        var entry = screen.Entry("stoneStorage");
+        var english = entry.headerText!.Text;
+        var lockText = entry.LockPanel!.text!.Text;
+
+        loc.UseForThisRun("ru");
+        Assert.Equal(loc.Translate("stoneStorageName"), entry.headerText.Text);
+        Assert.NotEqual(english, entry.headerText.Text);
+        Assert.NotEqual(lockText, entry.LockPanel.text!.Text);
+    }
 }
