@@ -28,16 +28,19 @@ public class Tutorial : MainRefs, ITutorialProgress
     public int StepCount => stepTags.Count;
 
     /// <summary>True while the scene's tutorial plays.</summary>
-    public static bool IsActive => shared is { isTutorialActive: true };
+    public static bool IsActive => Live is { isTutorialActive: true };
 
     /// <summary>The step reported when the level has no tutorial steps: past every step.</summary>
     public const int NoTutorialStep = 1_000_000;
 
     /// <summary>The current step; past every step when the level has no tutorial.</summary>
-    public static int CurrentStep => shared == null || shared.StepCount == 0 ? NoTutorialStep : shared.step;
+    public static int CurrentStep => Live is { StepCount: > 0 } tutorial ? tutorial.step : NoTutorialStep;
 
     /// <summary>The step index of the tag: the first step carrying it, else the step count.</summary>
-    public static int StepByTag(string tag) => shared?.GetStepByTag(tag) ?? 0;
+    public static int StepByTag(string tag) => Live?.GetStepByTag(tag) ?? 0;
+
+    /// <summary>The scene's tutorial while it exists (a tutorial of an ended scene answers nothing).</summary>
+    private static Tutorial? Live => shared is { IsDestroyed: false } ? shared : null;
 
     public int GetStepByTag(string tag)
     {
@@ -52,5 +55,13 @@ public class Tutorial : MainRefs, ITutorialProgress
     {
         shared = this;
         step = StepCount;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (shared == this)
+        {
+            shared = null;
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Driftwood.Tests.Game.Interface;
 /// <summary>The shipped first level with its screen, headless, in a fresh engine of the calling thread.</summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(bool wake = true, string? dataDirectory = null)
+    public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null)
     {
         Engine = new Engine { CatchBehaviourExceptions = false };
         Engine.Log.AddSink(Log);
@@ -26,6 +26,7 @@ public sealed class ScreenFixture : IDisposable
         Assert.Empty(errors);
         var list = BuildListData.LoadShipped();
         Assert.Empty(list.Errors);
+        beforeStart?.Invoke(Engine);
         UI = LevelScreenBuilder.Build(Engine, Level, list.For("Scene_0"));
         if (wake)
         {
