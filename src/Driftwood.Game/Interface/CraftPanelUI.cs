@@ -41,6 +41,9 @@ public class CraftPanelUI : MainRefs
     public float metalMaxCount;
     public ProgressBar? assembleFillerImg;
 
+    /// <summary>Optional: the name of the item being built, over the bars.</summary>
+    public Label? titleText;
+
     private Main? subscribedMain;
     private (Vector2, float, Vector3, Quaternion) lastView;
     private bool viewKnown;
@@ -50,6 +53,11 @@ public class CraftPanelUI : MainRefs
         ChangePositionPanelOnStart();
         Unsubscribe();
         craftItem = itemImprovement;
+        if (titleText != null)
+        {
+            titleText.Text = Texts.Name(soData.GetCraftItem());
+        }
+
         craftItem.OnReceiveResource += OnReceiveResource;
         craftItem.OnAssemblingStart += OnStartAssembling;
         craftItem.OnAssemblingComplete += OnAssemblingComplete;

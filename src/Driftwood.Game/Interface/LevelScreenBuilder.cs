@@ -625,6 +625,12 @@ public static class LevelScreenBuilder
         stack.Padding = new Vector4(14, 12, 14, 12);
         stack.Spacing = 8;
         panel.itemsPanel = items.GameObject;
+        var title = Text(items.Transform, "Title", "", 24, UiPalette.Accent, bold: true);
+        title.Layout.SizeDelta = new Vector2(0, 30);
+        title.AutoShrink = true;
+        title.Wrap = false;
+        title.MinFontSize = 14;
+        panel.titleText = title;
 
         (GameObject, Image, Label) Row(string name, ResourceType kind, UiColor color)
         {
