@@ -546,7 +546,7 @@ public static class LevelScreenBuilder
         button.Clicked += ui.OnYesBtnLevelCompletePanel;
         var complete = panel.GameObject.AddComponent<LevelCompletePanel>();
         complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
-        var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(n => n.StartsWith("Scene_", StringComparison.Ordinal)).ToList();
+        var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(IsLevelScene).ToList();
         complete.scenesList = scenes.Count > 0 ? scenes : null;
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
@@ -606,6 +606,10 @@ public static class LevelScreenBuilder
         panel.GameObject.SetActive(false);
         ui.languagePanel = panel.GameObject;
     }
+
+    /// <summary>True for the names of level scenes: "Scene_" followed by the level index.</summary>
+    public static bool IsLevelScene(string name) =>
+        name.StartsWith("Scene_", StringComparison.Ordinal) && name.Length > 6 && name[6..].All(char.IsAsciiDigit);
 
     // ---- floating panel templates -------------------------------------------------------------
 

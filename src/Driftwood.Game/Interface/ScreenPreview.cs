@@ -12,7 +12,7 @@ namespace Driftwood.Interface;
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
-    public static IReadOnlyList<string> Pages { get; } = new[] { "main", "build list", "upgrade", "survivors", "progress" };
+    public static IReadOnlyList<string> Pages { get; } = new[] { "main", "build list", "upgrade", "survivors", "progress", "language", "level complete" };
 
     private BuiltLevel? level;
     private string page = "main";
@@ -57,6 +57,13 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "survivors":
                 ui.ShowImproveCollectorsPanel();
+                break;
+            case "language":
+                ui.ShowHideLanguagePanel();
+                break;
+            case "level complete":
+                ui.ShowLevelCompletePanel();
+                ui.ShowHideMaskPanel(true);
                 break;
             case "progress":
                 ui.CraftItem(level.Items["pickAxe"], false);

@@ -92,6 +92,14 @@ public sealed class WindowTests
         Assert.Equal("NEXT LEVEL", LevelCompletePanel.ButtonTerm(scenes, null));
     }
 
+    [Theory]
+    [InlineData("Scene_0", true)]
+    [InlineData("Scene_12", true)]
+    [InlineData("Scene_", false)]
+    [InlineData("Scene_0 Preview: main", false)]
+    [InlineData("Loading Scene", false)]
+    public void OnlyNumberedLevelScenesCountAsLevels(string name, bool level) => Assert.Equal(level, LevelScreenBuilder.IsLevelScene(name));
+
     [Fact]
     public void TheBoatWindowCountsNoMoreRescuedThanThereAreSurvivors()
     {
