@@ -4,14 +4,16 @@ using Driftwood.Persistence;
 namespace Driftwood.Tests.Game.Persistence;
 
 /// <summary>
-/// A child process saves in a tight loop and is killed at a random moment, again and again; after
-/// every kill the directory must hold a readable save. (A thousand interruptions at every step of
-/// a save run in-process in <see cref="SaveFileStoreTests"/>; these are the real kills.)
+/// A child process saves in a tight loop and is killed at a random moment, a thousand times in all
+/// (four directories side by side, 250 kills each); after every kill the directory must hold a
+/// readable save. (A thousand interruptions at every step of a save also run in-process in
+/// <see cref="SaveFileStoreTests"/>; these are the real kills.)
 /// </summary>
 public sealed class SaveKillTests
 {
     public const string WriterMode = "--save-writer-loop";
-    private const int Kills = 50;
+    private const int Lanes = 4;
+    private const int KillsPerLane = 250;
 
     /// <summary>The child: load like the game does, then save a full level over and over.</summary>
     internal static void RunWriter(string directory)
@@ -37,10 +39,27 @@ public sealed class SaveKillTests
     [Fact]
     public void KillingAProcessInTheMiddleOfSavingNeverLosesTheSave()
     {
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+        {
+            try
+            {
+                KillLoop(lane);
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e);
+            }
+        });
+        Assert.Empty(failures);
+    }
+
+    private static void KillLoop(int lane)
+    {
         using var dir = new TempDirectory();
-        var random = new Random(7);
+        var random = new Random(7 + lane);
         var lastStep = 0;
-        for (var kill = 0; kill < Kills; kill++)
+        for (var kill = 0; kill < KillsPerLane; kill++)
         {
             using (var child = StartWriter(dir.Path))
             {
