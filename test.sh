@@ -5,6 +5,8 @@ set -uo pipefail
 cd "$(dirname "$0")"
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
+# The benchmarks are not a test project; build them so they never rot.
+dotnet build bench/Driftwood.Bench -c Release -nologo -v quiet || exit $?
 run=(dotnet test Driftwood.slnx -c Release "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${run[@]}")
