@@ -67,6 +67,7 @@ public class SceneLoader : Behaviour
         }
 
         operation = Engine.Scenes.LoadSceneAsync(name);
+        operation.Completed += _ => ShowProgress(1f);
         while (!operation.IsDone)
         {
             ShowProgress(operation.Progress / 0.9f);
