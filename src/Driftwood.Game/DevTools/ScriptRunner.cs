@@ -193,15 +193,16 @@ public sealed class ScriptRunner : EngineSystem
 
     private void Save(ScriptCommand command)
     {
-        if (Engine.TryGet<ILevelPersistence>() == null)
+        if ((Engine.TryGet<ILevelPersistence>() ?? FindLevel()?.Persistence) == null)
         {
             Log(command, "saving is not available in this build; nothing is saved.");
             return;
         }
 
-        // As the game saves when the window loses focus.
+        // As the game saves when the window loses focus (and goes on when it has it back).
+        var focused = Engine.HasFocus;
         Engine.SetFocus(false);
-        Engine.SetFocus(true);
+        Engine.SetFocus(focused);
     }
 
     private void Press(ScriptCommand command)

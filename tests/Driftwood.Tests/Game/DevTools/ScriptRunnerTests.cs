@@ -121,6 +121,20 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void SaveIsALossOfFocusAndFocusComesBack()
+    {
+        using var game = new ScriptedGame("wait 0.1\nsave\nwait 0.1\nsave");
+        game.Engine.SetService<Driftwood.World.ILevelPersistence>(new StubPersistence());
+        var changes = new List<bool>();
+        game.Engine.FocusChanged += changes.Add;
+        game.Run(1);
+        Assert.True(game.Runner.Finished);
+        Assert.Equal(new[] { false, true, false, true }, changes);
+        Assert.True(game.Engine.HasFocus);
+        Assert.DoesNotContain(game.Engine.Log.Recent, e => e.Message.Contains("saving is not available", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LevelCommandsWaitUntilTheLevelHasLoaded()
     {
         using var game = new ScriptedGame("wake-all\nwait-level foodStorage 1 1", GameSetup.LoadingScene);
