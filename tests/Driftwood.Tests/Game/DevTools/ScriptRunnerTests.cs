@@ -135,6 +135,22 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void SaveWritesTheLevelsSaveFile()
+    {
+        using var game = new ScriptedGame("wake-all\nwait 0.5\nsave\nwait 0.5");
+        var saving = game.Level!.GameObject.GetComponent<Driftwood.Persistence.SavingManager>()!;
+        saving.dataDirectory = game.DataDirectory;
+        var file = Path.Combine(game.DataDirectory, Driftwood.Persistence.SaveFileStore.FileName);
+        game.Run(0.3f);
+        Assert.False(File.Exists(file));
+        game.Run(1);
+        Assert.True(game.Runner.Finished);
+        Assert.True(File.Exists(file));
+        var saved = new Driftwood.Persistence.SaveFileStore(game.DataDirectory).Load().Data;
+        Assert.All(saved.collectorDatasList, c => Assert.True(c.isEnable));
+    }
+
+    [Fact]
     public void LevelCommandsWaitUntilTheLevelHasLoaded()
     {
         using var game = new ScriptedGame("wake-all\nwait-level foodStorage 1 1", GameSetup.LoadingScene);
