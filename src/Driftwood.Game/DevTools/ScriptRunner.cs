@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
@@ -146,6 +147,13 @@ public sealed class ScriptRunner : EngineSystem
             return;
         }
 
+        // As the build list orders: through the main screen when the level has one.
+        if (Engine.FindObjectOfType<IBuildOrder>() is { } screen)
+        {
+            screen.CraftItem(item, false);
+            return;
+        }
+
         var planner = level!.resourceManager ?? ResourceManager.shared;
         if (planner == null)
         {
@@ -153,7 +161,7 @@ public sealed class ScriptRunner : EngineSystem
             return;
         }
 
-        // The build list's path without its screen: one collect (or craft, for a built item) task to the planner.
+        // The same path without the screen: one collect (or craft, for a built item) task to the planner.
         planner.AddNewResourceTask(new CollectResourceTask(item, item.level <= 0 ? CollectorActionType.collect : CollectorActionType.craft));
     }
 

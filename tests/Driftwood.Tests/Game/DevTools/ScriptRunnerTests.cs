@@ -103,6 +103,19 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void OrdersGoThroughTheMainScreenWhenTheLevelHasOne()
+    {
+        using var game = new ScriptedGame("order axe\nwait 0.1\norder stoneStorage");
+        var screen = game.Level!.GameObject.AddComponent<RecordingBuildOrder>();
+        game.Run(1);
+        Assert.True(game.Runner.Finished);
+        Assert.Equal(new[] { "axe", "stoneStorage" }, screen.Orders.Select(o => o.Item.GetResourceType().ToString()));
+        Assert.All(screen.Orders, o => Assert.False(o.ShowPanel));
+        Assert.All(screen.Orders, o => Assert.False(o.Item.isInImproveProgress));
+        Assert.Empty(game.Level.resourceManager!.collectResourceTasksList);
+    }
+
+    [Fact]
     public void SavePressAndWidgetListSayWhatTheyCouldNotDo()
     {
         var list = Path.Combine(Path.GetTempPath(), "driftwood-widgets-" + Guid.NewGuid().ToString("N") + ".txt");
