@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Rendering;
 using Driftwood.World;
 
 namespace Driftwood.DevTools;
@@ -27,6 +30,7 @@ public sealed class ScriptRunner : EngineSystem
     private int next;
     private double? commandStart;
     private Main? level;
+    private bool tapSent;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter error)
     {
@@ -107,15 +111,9 @@ public sealed class ScriptRunner : EngineSystem
             case ScriptCommandKind.WaitLevel:
                 return WaitLevel(command, elapsed);
             case ScriptCommandKind.TapSurvivor:
-                TapSurvivor(command);
-                return true;
+                return TapSurvivor(command);
             case ScriptCommandKind.TapItem:
-                if (Item(command) is { } tapped)
-                {
-                    tapped.OnItemClick();
-                }
-
-                return true;
+                return TapItem(command);
             case ScriptCommandKind.Save:
                 Save(command);
                 return true;
@@ -186,17 +184,96 @@ public sealed class ScriptRunner : EngineSystem
         return false;
     }
 
-    private void TapSurvivor(ScriptCommand command)
+    /// <summary>A tap on the survivor: through the level's tap router when it has one (a click on its screen point), else its waking.</summary>
+    private bool TapSurvivor(ScriptCommand command)
     {
         var index = (int)command.Number;
         var survivors = level!.resourceCollectorsList;
         if (index >= survivors.Count)
         {
             Log(command, string.Create(CultureInfo.InvariantCulture, $"there is no survivor {index} (the level has {survivors.Count})."));
-            return;
+            return true;
         }
 
-        survivors[index].SetEnable();
+        var survivor = survivors[index];
+        if (tapSent)
+        {
+            if (!TapHandled())
+            {
+                return false;
+            }
+
+            tapSent = false;
+            if (!survivor.isEnable)
+            {
+                Log(command, string.Create(CultureInfo.InvariantCulture, $"the tap did not reach survivor {index} (something was in the way)."));
+            }
+
+            return true;
+        }
+
+        if (Engine.FindObjectOfType<TapPanel>() == null)
+        {
+            survivor.SetEnable();
+            return true;
+        }
+
+        tapSent = Click(command, survivor.Transform.Position + new Vector3(0f, 1f, 0f), "survivor " + index.ToString(CultureInfo.InvariantCulture));
+        return !tapSent;
+    }
+
+    /// <summary>A tap on the item: through the level's tap router when it has one, else the item's click.</summary>
+    private bool TapItem(ScriptCommand command)
+    {
+        if (tapSent)
+        {
+            if (!TapHandled())
+            {
+                return false;
+            }
+
+            tapSent = false;
+            return true;
+        }
+
+        if (Item(command) is not { } item)
+        {
+            return true;
+        }
+
+        if (Engine.FindObjectOfType<TapPanel>() == null)
+        {
+            item.OnItemClick();
+            return true;
+        }
+
+        tapSent = Click(command, item.Transform.Position + new Vector3(0f, 1.2f, 0f), command.Text);
+        return !tapSent;
+    }
+
+    /// <summary>True once the interface has read the click's last frame (and so has routed the tap).</summary>
+    private bool TapHandled() => Engine.TryGet<InterfaceSystem>() is not { } ui || ui.Input.Script.PendingFrames == 0;
+
+    /// <summary>Clicks the screen point of a world point as the pointer would; false (and a log line) when it is off the screen.</summary>
+    private bool Click(ScriptCommand command, Vector3 world, string what)
+    {
+        var ui = Engine.TryGet<InterfaceSystem>();
+        var camera = Camera.MainOf(Engine);
+        if (ui == null || camera == null)
+        {
+            Log(command, "there is no camera or interface to tap with; nothing is tapped.");
+            return false;
+        }
+
+        var p = camera.WorldToScreenPoint(world, ui.ScreenSize);
+        if (p.X < 0 || p.Y < 0 || p.X >= ui.ScreenSize.X || p.Y >= ui.ScreenSize.Y)
+        {
+            Log(command, what + " is off the screen; the tap reaches nothing.");
+            return false;
+        }
+
+        ui.Input.SimulateClick(new Vector2(p.X, p.Y));
+        return true;
     }
 
     private void Save(ScriptCommand command)

@@ -73,13 +73,37 @@ public sealed class ScriptRunnerTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void ATapGoesThroughTheTapRouterWhenTheLevelHasOne(bool windowOpen, bool router, bool woken)
+    {
+        using var game = new ScriptedGame("wait 0.1\ntap-survivor 1\nwait 0.1");
+        game.Run(0.05f);
+        if (windowOpen)
+        {
+            Driftwood.Interface.UI.shared!.ShowCraftTaskPanel();
+        }
+
+        if (!router)
+        {
+            game.Engine.Destroy(game.Engine.FindObjectOfType<Driftwood.Interface.TapPanel>());
+        }
+
+        game.Run(1);
+        Assert.True(game.Runner.Finished);
+        Assert.Equal(woken, game.Level!.resourceCollectorsList[1].isEnable);
+        Assert.Equal(!woken, game.Engine.Log.Recent.Any(e => e.Message.Contains("the tap did not reach survivor 1", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void TapItemGoesToTheItemsClickAndAMissingItemIsLogged()
     {
-        using var game = new ScriptedGame("wait 0.1\ntap-item axe\ntap-item axe\ntap-item boat");
+        using var game = new ScriptedGame("wait 0.1\ntap-item workbench\ntap-item workbench\ntap-item boat");
         var clicks = 0;
         game.Run(0.05f);
-        game.Level!.GetCraftItemImprovement(Driftwood.Model.ResourceType.axe)!.actionTutorial = () => clicks++;
+        game.Level!.GetCraftItemImprovement(Driftwood.Model.ResourceType.workbench)!.actionTutorial = () => clicks++;
         game.Run(1);
         Assert.Equal(2, clicks);
         Assert.Contains(game.Engine.Log.Recent, e => e.Message.Contains("line 4", StringComparison.Ordinal) && e.Message.Contains("no item boat", StringComparison.Ordinal));
