@@ -76,6 +76,28 @@ public sealed class ScriptSessionTests : IDisposable
         Assert.InRange(producers.GetProperty("available").GetInt32(), 1, producers.GetProperty("total").GetInt32());
     }
 
+    [Fact]
+    public void PressesWorkTheLevelScreenAsClicksWould()
+    {
+        const string craft = "MainScreen/BuildList/Entries/Content/woodStorage/CraftButton";
+        var widgets = Path.Combine(directory, "widgets.txt");
+        var (code, output, error) = Run($"""
+            press {craft}
+            press MainScreen/BuildListButton
+            wait 0.1
+            list-widgets {widgets}
+            press {craft}
+            wait-level woodStorage 1 120
+            """);
+        Assert.True(code == 0, error);
+        Assert.StartsWith("woodStorage reached level 1 in ", output, StringComparison.Ordinal);
+
+        // The first press found the build list closed; the list was open when it was written.
+        var log = File.ReadAllText(Path.Combine(DataDirectory, GameHost.LogFileName));
+        Assert.Contains("Press \"" + craft + "\": the widget is not shown.", log, StringComparison.Ordinal);
+        Assert.Contains(File.ReadAllLines(widgets), l => l.StartsWith(craft + "\tButton\tshown\tusable", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("wake-all\n\nfly away", 3, "unknown command")]
     [InlineData("# a comment\nwait soon", 2, "seconds")]
