@@ -36,8 +36,10 @@ public static class SessionBench
             var samples = new List<double>();
             for (var round = 0; round < 6; round++)
             {
+                // A fresh data directory each round: the end of a run saves, and the next would start from it.
                 using var engine = new Engine();
-                var options = new HostOptions { Headless = true, SceneName = GameSetup.FirstLevelScene, DataDirectory = directory };
+                var data = Path.Combine(directory, "round" + round.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var options = new HostOptions { Headless = true, SceneName = GameSetup.FirstLevelScene, DataDirectory = data };
                 options.Extra[GameSetup.ScriptOption] = script;
                 GameSetup.Register(engine, options);
                 GameSetup.StartSession(engine, options, TextWriter.Null, TextWriter.Null);
