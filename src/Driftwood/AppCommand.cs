@@ -11,7 +11,7 @@ namespace Driftwood.App;
 /// <summary>
 /// The command line: reads the options into <see cref="HostOptions"/>, then makes the engine,
 /// registers the game's scenes and runs the window or headless host. Exit codes: 0 success,
-/// 1 bad command line or failed run, 2 unknown scene.
+/// 1 bad command line, bad script or failed run, 2 unknown scene, 3 a script's wait-level timed out.
 /// </summary>
 public static partial class AppCommand
 {
@@ -95,14 +95,17 @@ public static partial class AppCommand
                 options.Seed = int.Parse(n, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
             }
 
-            return (run ?? RunGame)(options, error);
+            return run != null ? run(options, error) : RunGame(options, error, output);
         });
 
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
     /// <summary>Makes the engine, registers the game's scenes and runs the chosen host.</summary>
-    public static int RunGame(HostOptions options, TextWriter error)
+    public static int RunGame(HostOptions options, TextWriter error) => RunGame(options, error, Console.Out);
+
+    /// <summary>As <see cref="RunGame(HostOptions, TextWriter)"/>, with a session script's lines written to the output.</summary>
+    public static int RunGame(HostOptions options, TextWriter error, TextWriter output)
     {
         using var engine = new Engine();
         GameSetup.Register(engine, options);
@@ -113,8 +116,20 @@ public static partial class AppCommand
             return ExitUnknownScene;
         }
 
+        if (GameSetup.StartSession(engine, options, output, error) is { } failed)
+        {
+            return failed;
+        }
+
         GameHost host = options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        finally
+        {
+            GameSetup.EndSession(engine, options, error);
+        }
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

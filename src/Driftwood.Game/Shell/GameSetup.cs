@@ -1,3 +1,4 @@
+using Driftwood.DevTools;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
@@ -26,9 +27,21 @@ public static class GameSetup
 
     public const string InterfaceDemoScene = "Interface Demo";
 
+    /// <summary>Level scenes are named this followed by the level index.</summary>
+    public const string LevelScenePrefix = "Scene_";
+
+    public const string FirstLevelScene = LevelScenePrefix + "0";
+
+    /// <summary>The level variant used to record promotional footage (empty for now).</summary>
+    public const string VideoScene = "VideoScene";
+
+    /// <summary>The level scenes in level order: entry n is the scene of level n.</summary>
+    public static IReadOnlyList<string> LevelScenes { get; } = new[] { FirstLevelScene };
+
     public static void Register(Engine engine, HostOptions options)
     {
-        engine.Scenes.Add(new SceneDefinition(LoadingScene, static _ => { }));
+        var dataDirectory = options.ResolveDataDirectory();
+        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, LevelScenes, dataDirectory)));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
         engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e =>
@@ -38,9 +51,21 @@ public static class GameSetup
         }));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
         World.PreviewScenes.Register(engine);
-        engine.Scenes.Add(new SceneDefinition("Scene_0", static e => LevelScene.Build(e, null)));
+        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.Build(e, null)));
+        engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
         InterfaceSystem.Install(engine);
-        Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
+        Localization.Install(engine, dataDirectory, options.Language);
         LevelScene.Register(engine);
     }
+
+    /// <summary>
+    /// Before the run: installs the session script and the level report's tracker. A script that cannot be
+    /// read or parsed is reported on the error writer and its exit status returned; null lets the run start.
+    /// </summary>
+    public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
+        ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
+
+    /// <summary>After the run, also a failed one: writes the level report if one was asked for.</summary>
+    public static void EndSession(Engine engine, HostOptions options, TextWriter error) =>
+        ScriptSession.Finish(engine, options, ReportOption, error);
 }

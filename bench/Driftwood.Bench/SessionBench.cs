@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Hosting;
+using Driftwood.Shell;
+
+namespace Driftwood.Bench;
+
+/// <summary>How fast a scripted headless session of the first island runs.</summary>
+public static class SessionBench
+{
+    private const string Script = """
+        wake-all
+        order woodStorage
+        wait-level woodStorage 1
+        order axe
+        wait-level axe 1
+        order stoneStorage
+        wait-level stoneStorage 1
+        order pickAxe
+        wait-level pickAxe 1
+        """;
+
+    /// <summary>
+    /// Game seconds per wall second of the headless host on Scene_0 with every survivor woken and an order
+    /// always running (the first four builds, one after the other); the median of five runs.
+    /// </summary>
+    [Quick("sim.scene0_speed_x", "x")]
+    public static double Scene0Speed()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "driftwood-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var script = Path.Combine(directory, "session.txt");
+        File.WriteAllText(script, Script);
+        try
+        {
+            var samples = new List<double>();
+            for (var round = 0; round < 6; round++)
+            {
+                // A fresh data directory each round: the end of a run saves, and the next would start from it.
+                using var engine = new Engine();
+                var data = Path.Combine(directory, "round" + round.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var options = new HostOptions { Headless = true, SceneName = GameSetup.FirstLevelScene, DataDirectory = data };
+                options.Extra[GameSetup.ScriptOption] = script;
+                GameSetup.Register(engine, options);
+                GameSetup.StartSession(engine, options, TextWriter.Null, TextWriter.Null);
+                var host = new HeadlessHost(engine, options);
+                var clock = Stopwatch.StartNew();
+                host.Run();
+                clock.Stop();
+                if (round > 0)
+                {
+                    samples.Add(engine.Time.Time / clock.Elapsed.TotalSeconds);
+                }
+            }
+
+            samples.Sort();
+            return samples[samples.Count / 2];
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Globalization;
+using Driftwood.Persistence;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Scenes;
+
+namespace Driftwood.Shell;
+
+/// <summary>
+/// The loading scene's behaviour: reads the saved level index from the save file (without writing anything;
+/// no file means level 0), then loads that level's scene asynchronously and shows the load's progress on the
+/// loading screen's bar. Its object outlives the loading scene.
+/// </summary>
+public class SceneLoader : Behaviour
+{
+    /// <summary>The level scenes by level index.</summary>
+    public List<string> scenesList = new();
+
+    /// <summary>Directory of the save file.</summary>
+    public string dataDirectory = string.Empty;
+
+    /// <summary>Load progress, 0 to 1.</summary>
+    public float progress;
+
+    public SceneLoadOperation? operation;
+
+    /// <summary>The loading screen's bar fill (may be gone once the level has replaced the loading scene).</summary>
+    public Image? progressFill;
+
+    /// <summary>The level index read from the save file.</summary>
+    public int SceneIndex { get; private set; }
+
+    /// <summary>The saved level index in the directory's save file; 0 without a readable file.</summary>
+    public static int ReadSceneIndex(string directory)
+    {
+        if (directory.Length == 0)
+        {
+            return 0;
+        }
+
+        var store = new SaveFileStore(directory, files: ReadOnlySaveFileSystem.Instance);
+        return store.Exists ? store.Load().Data.sceneIndex : 0;
+    }
+
+    /// <summary>The scene to load for a level index: its entry in the list, else the first level.</summary>
+    public string SceneFor(int index)
+    {
+        if (index >= 0 && index < scenesList.Count)
+        {
+            return scenesList[index];
+        }
+
+        Engine.Log.Error(string.Create(CultureInfo.InvariantCulture, $"The saved level index {index} has no scene; loading the first level."));
+        return scenesList.Count > 0 ? scenesList[0] : string.Empty;
+    }
+
+    /// <summary>Waits a frame, starts loading the level scene and follows its progress until it is done.</summary>
+    public IEnumerator AsyncLoadnig()
+    {
+        yield return null;
+        var name = SceneFor(SceneIndex);
+        if (name.Length == 0 || !Engine.Scenes.HasScene(name))
+        {
+            Engine.Log.Error("The level scene \"" + name + "\" is not in the build list.");
+            yield break;
+        }
+
+        operation = Engine.Scenes.LoadSceneAsync(name);
+        operation.Completed += _ => ShowProgress(1f);
+        while (!operation.IsDone)
+        {
+            ShowProgress(operation.Progress / 0.9f);
+            yield return null;
+        }
+
+        ShowProgress(1f);
+    }
+
+    protected override void Start()
+    {
+        SceneIndex = ReadSceneIndex(dataDirectory);
+        Engine.DontDestroyOnLoad(GameObject);
+        StartCoroutine(AsyncLoadnig());
+    }
+
+    private void ShowProgress(float value)
+    {
+        progress = Math.Clamp(value, 0f, 1f);
+        if (progressFill != null && !progressFill.IsDestroyed)
+        {
+            progressFill.FillAmount = progress;
+        }
+    }
+}

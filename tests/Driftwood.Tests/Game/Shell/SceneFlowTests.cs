@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Driftwood.App;
+using Driftwood.Persistence;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Hosting;
+using Driftwood.Runtime.Interface;
+using Driftwood.Shell;
+using Driftwood.World;
+
+namespace Driftwood.Tests.Game.Shell;
+
+/// <summary>The loading scene reads the saved level and loads its scene; the scenes the game registers.</summary>
+public sealed class SceneFlowTests : IDisposable
+{
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "driftwood-flow-" + Guid.NewGuid().ToString("N"));
+
+    public SceneFlowTests() => Directory.CreateDirectory(directory);
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void TheLoadingSceneLoadsTheSavedLevelWithItsProgressBar(int? savedIndex, bool unknownIndex)
+    {
+        if (savedIndex is { } index)
+        {
+            Assert.True(new SaveFileStore(directory).Save(new SavingData { sceneIndex = index }));
+        }
+
+        using var engine = NewGame();
+        engine.Scenes.LoadScene(GameSetup.LoadingScene);
+        var loader = engine.FindObjectOfType<SceneLoader>()!;
+        var fill = engine.FindObjectOfType<Image>(includeInactive: true);
+        Assert.NotNull(fill);
+        var seen = new List<float>();
+        for (var i = 0; i < 10 && engine.Scenes.ActiveSceneName == GameSetup.LoadingScene; i++)
+        {
+            engine.Tick(0.02f);
+            seen.Add(loader.progress);
+        }
+
+        Assert.Equal(GameSetup.FirstLevelScene, engine.Scenes.ActiveSceneName);
+        Assert.Equal(savedIndex ?? 0, loader.SceneIndex);
+        Assert.NotNull(engine.FindObjectOfType<Main>());
+
+        // Progress grows to the end; the loader outlives the loading scene, its screen does not.
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(1f, loader.progress);
+        Assert.False(loader.IsDestroyed);
+        Assert.DoesNotContain(engine.Roots, r => r.Name == LoadingScreen.CanvasName);
+        Assert.Equal(unknownIndex, engine.Log.Recent.Any(e => e.Message.Contains("has no scene", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ReadingTheLevelIndexNeverTouchesAnUnreadableSave()
+    {
+        var path = Path.Combine(directory, SaveFileStore.FileName);
+        var junk = new byte[] { 1, 2, 3, 4, 5 };
+        File.WriteAllBytes(path, junk);
+        Assert.Equal(0, SceneLoader.ReadSceneIndex(directory));
+        Assert.Equal(junk, File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(directory));
+        Assert.Equal(0, SceneLoader.ReadSceneIndex(Path.Combine(directory, "nothing here")));
+    }
+
+    [Fact]
+    public void TheGameRegistersTheFirstIslandAndThePromotionalScene()
+    {
+        using var engine = NewGame();
+        Assert.True(engine.Scenes.HasScene("Scene_0"));
+        Assert.True(engine.Scenes.HasScene("VideoScene"));
+        Assert.Equal(GameSetup.LoadingScene, engine.Scenes.BuildList[0].Name);
+        engine.Scenes.LoadScene(GameSetup.VideoScene);
+        Assert.DoesNotContain(engine.Roots, r => r.SceneName == GameSetup.VideoScene);
+    }
+
+    [Fact]
+    public void ARunFromTheDefaultSceneEndsOnTheFirstIsland()
+    {
+        var report = Path.Combine(directory, "report.json");
+        var code = AppCommand.Run(["--headless", "--seconds", "2", "--data-dir", directory, "--report", report], new StringWriter(), new StringWriter());
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Scene_0", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(3, json.RootElement.GetProperty("survivors").GetArrayLength());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Engine NewGame()
+    {
+        var engine = new Engine { CatchBehaviourExceptions = false };
+        engine.MakeCurrent();
+        GameSetup.Register(engine, new HostOptions { Headless = true, DataDirectory = directory });
+        return engine;
+    }
+}
