@@ -143,11 +143,22 @@ public abstract class ItemImprovement : MainRefs, ISODataHandler
     {
     }
 
-    /// <summary>Hides every "Level" child and shows the model of the given level, if it has one.</summary>
+    /// <summary>
+    /// Hides every "Level" child and shows the model of the given level; a level above the item's last model
+    /// keeps showing that last model, so an item upgraded past its looks does not vanish.
+    /// </summary>
     public void ShowLevelModel(int shownLevel)
     {
         HideLevelChildren();
-        Transform.Find(LevelPrefix + shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GameObject.SetActive(true);
+        for (var l = shownLevel; l >= 1; l--)
+        {
+            var model = Transform.Find(LevelPrefix + l.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (model != null)
+            {
+                model.GameObject.SetActive(true);
+                return;
+            }
+        }
     }
 
     /// <summary>Hides every direct child whose name contains "Level".</summary>

@@ -37,6 +37,21 @@ public sealed class ItemTests : IDisposable
         Assert.False(Shown(item, "Level 0"));
     }
 
+    [Theory]
+    [InlineData(3, "Level 3")]
+    [InlineData(4, "Level 3")]
+    [InlineData(9, "Level 3")]
+    public void AnItemUpgradedPastItsLastModelKeepsShowingIt(int level, string shown)
+    {
+        var item = Wagon(level);
+        Assert.True(Shown(item, shown));
+        item.StartAssembling(0f);
+        world.Run(0.1f);
+        Assert.Equal(level + 1, item.level);
+        Assert.True(Shown(item, shown));
+        Assert.Single(item.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.Name.StartsWith("Level", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ReceiptsAddUpAndTellTheNewAmount()
     {
