@@ -1,3 +1,4 @@
+using System.Numerics;
 using Driftwood.Model;
 using Driftwood.Runtime.Tweening;
 using Driftwood.World;
@@ -6,7 +7,8 @@ namespace Driftwood.Items;
 
 /// <summary>
 /// The tower: its level selects the stage of the open island (the registry's walkable area and the fences follow
-/// it) and the camera size, animated over one second after each level and at start.
+/// it) and the camera size, animated over one second after each level and at start. The camera is also kept
+/// centred on the stage's open area, so the whole area is in view.
 /// </summary>
 public class Tower : CraftItemBase
 {
@@ -43,6 +45,15 @@ public class Tower : CraftItemBase
         }
 
         var camera = registry.mainCamera;
+        if (camera is CameraSize { Camera: { } engineCamera } && engineCamera.Transform.Forward.Y < -1e-4f)
+        {
+            // Keep looking the same way and from the same height, at the middle of the open area.
+            var view = engineCamera.Transform;
+            var centre = new Vector3((stage.xArea.X + stage.xArea.Y) / 2f, 0f, (stage.zArea.X + stage.zArea.Y) / 2f);
+            var target = centre - (view.Forward * (view.Position.Y / -view.Forward.Y));
+            Tween.To(() => view.Position, v => view.Position = v, target, CameraAnimationTime).SetEase(Ease.InOutSine);
+        }
+
         Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, stage.orthoSize, CameraAnimationTime)
             .SetEase(Ease.InOutSine).OnComplete(registry.RaiseCameraChanged);
     }

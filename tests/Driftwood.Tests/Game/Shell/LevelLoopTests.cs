@@ -143,7 +143,7 @@ public sealed class LevelLoopTests
         }
 
         level.Run(2f);
-        Assert.Equal(15f, level.Level.Camera.OrthographicSize, 2);
+        Assert.Equal(level.Level.Main.walkCollectParameters[^1].orthoSize, level.Level.Camera.OrthographicSize, 2);
         Assert.False(level.Engine.Log.Recent.Any(e => e.Level == Driftwood.Runtime.Logging.LogLevel.Error), string.Join(" | ", level.Engine.Log.Recent.Select(e => e.Message).Take(5)));
     }
 

@@ -204,11 +204,17 @@ public sealed class RegistryRuleTests : IDisposable
     {
         world.WithSurvivors(1).Build();
         world.Survivor(0).Transform.Position = new Vector3(10, 0, 10);
-        world.Engine.Tick(0.02f);
+        world.Run(2f);
         var camera = ((CameraSize)world.Main.mainCamera!).Camera;
         var centre = camera.ScreenSize / 2f;
+
+        // The camera looks at the middle of the open area (-38..38 both ways).
         var hit = world.Main.GetWorldPosFromScreen(centre);
         Assert.Equal(0f, hit.X, 2);
+        Assert.Equal(0f, hit.Z, 2);
+        var corner = camera.WorldToScreenPoint(new Vector3(10, 0, -5));
+        hit = world.Main.GetWorldPosFromScreen(new Vector2(corner.X, corner.Y));
+        Assert.Equal(10f, hit.X, 2);
         Assert.Equal(-5f, hit.Z, 2);
         camera.Transform.Position += new Vector3(0, 200, 0);
         Assert.Equal(Vector3.Zero, world.Main.GetWorldPosFromScreen(centre));
