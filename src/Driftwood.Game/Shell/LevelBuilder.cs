@@ -65,6 +65,15 @@ public static class LevelBuilder
         var data = GameData.LoadShipped();
         errors.AddRange(data.Errors);
         var level = LevelData.Load(Path.Combine(ShippedDirectory, levelFile), data, errors);
+
+        // Survivors walk on the island's land, not on the sea around it or in its coves.
+        var island = Path.Combine(ShippedDirectory, Path.GetFileNameWithoutExtension(levelFile) + "_island.json");
+        if (File.Exists(island) && Engine.Current.TryGet<NavigationSystem>() == null)
+        {
+            var shape = new IslandShape(IslandData.Load(island, new List<ModelError>()));
+            Engine.Current.AddSystem(new NavigationSystem(new NavSurfaceData().AddWalkable(NavShape.Polygon(shape.LandOutline(0.4f)))));
+        }
+
         return Build(level, data);
     }
 

@@ -73,6 +73,18 @@ public sealed class IslandShape
 
     public bool IsLand(Vector2 p) => p.Length() < ShoreAt(p);
 
+    /// <summary>The land as a polygon (x, z), drawn in from the water line by a margin: the ground survivors walk on.</summary>
+    public Vector2[] LandOutline(float margin)
+    {
+        var points = new Vector2[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            points[i] = Direction(i) * Math.Max(Shore(i) - margin, 0f);
+        }
+
+        return points;
+    }
+
     public bool IsGrass(Vector2 p) => p.Length() < GrassAt(p) || Data.GrassPatches.Any(g => g.Contains(p));
 
     /// <summary>On sand, at least <paramref name="margin"/> from the water line and off the grass.</summary>
