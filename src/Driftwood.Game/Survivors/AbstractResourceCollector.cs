@@ -165,6 +165,26 @@ public abstract class AbstractResourceCollector : MainRefs
             return;
         }
 
+        if (resourceProducer is StorageResourceProducer { storage: { } storage })
+        {
+            // A storage hands out a whole load at once; what the portion does not need goes straight back,
+            // so a small remainder of an order does not carry off (and waste) a full load of stock.
+            var kind = requiredItemCount.resourceType;
+            var wanted = Math.Max(requiredItemCount.count, 0f);
+            resourceProducer.GetResource(kind, count, (given, remain) =>
+            {
+                if (given > wanted)
+                {
+                    storage.ReceiveResource(kind, given - wanted, false);
+                    storage.UpdateVisualStorageResourceCount(kind);
+                    given = wanted;
+                }
+
+                RecieveResource(given, remain);
+            });
+            return;
+        }
+
         resourceProducer.GetResource(requiredItemCount.resourceType, count, RecieveResource);
     }
 
