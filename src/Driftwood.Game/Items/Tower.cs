@@ -15,6 +15,9 @@ public class Tower : CraftItemBase
     /// <summary>Seconds of the camera-size animation.</summary>
     public const float CameraAnimationTime = 1f;
 
+    /// <summary>How far (a fraction of the camera size) the open area sits below the screen's centre.</summary>
+    public const float TopBand = 0.06f;
+
     public override void ImproveLevelWithResource(ResourceType resourceType)
     {
         if (level <= 0)
@@ -47,10 +50,13 @@ public class Tower : CraftItemBase
         var camera = registry.mainCamera;
         if (camera is CameraSize { Camera: { } engineCamera } && engineCamera.Transform.Forward.Y < -1e-4f)
         {
-            // Keep looking the same way and from the same height, at the middle of the open area.
+            // Keep looking the same way and from the same height, at the middle of the open area, set a little
+            // lower on the screen than its centre to leave a band along the top for the counters.
             var view = engineCamera.Transform;
             var centre = new Vector3((stage.xArea.X + stage.xArea.Y) / 2f, 0f, (stage.zArea.X + stage.zArea.Y) / 2f);
-            var target = centre - (view.Forward * (view.Position.Y / -view.Forward.Y));
+            var ahead = Vector3.Normalize(new Vector3(view.Forward.X, 0f, view.Forward.Z));
+            var focus = centre + (ahead * (TopBand * stage.orthoSize / -view.Forward.Y));
+            var target = focus - (view.Forward * (view.Position.Y / -view.Forward.Y));
             Tween.To(() => view.Position, v => view.Position = v, target, CameraAnimationTime).SetEase(Ease.InOutSine);
         }
 

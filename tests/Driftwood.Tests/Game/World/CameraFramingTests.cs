@@ -30,8 +30,8 @@ public sealed class CameraFramingTests
         var stage = level.Level.Main.walkCollectParameters[towerLevel];
         var screen = new Vector2(width, height);
 
-        // Room is left along the top and bottom edges for the counters and the buttons.
-        var (marginX, marginY) = (0.03f * width, 0.07f * height);
+        // Room is left along the top for the counters and along the bottom for the buttons.
+        var (marginX, marginTop, marginBottom) = (0.03f * width, 0.11f * height, 0.07f * height);
         foreach (var x in new[] { stage.xArea.X, stage.xArea.Y })
         {
             foreach (var z in new[] { stage.zArea.X, stage.zArea.Y })
@@ -39,7 +39,7 @@ public sealed class CameraFramingTests
                 foreach (var y in new[] { 0f, 1.2f })
                 {
                     var p = camera.WorldToScreenPoint(new Vector3(x, y, z), screen);
-                    Assert.True(p.X >= marginX && p.X <= width - marginX && p.Y >= marginY && p.Y <= height - marginY, $"corner ({x}, {y}, {z}) is at {p.X:F0}, {p.Y:F0}");
+                    Assert.True(p.X >= marginX && p.X <= width - marginX && p.Y >= marginTop && p.Y <= height - marginBottom, $"corner ({x}, {y}, {z}) is at {p.X:F0}, {p.Y:F0}");
                 }
             }
         }

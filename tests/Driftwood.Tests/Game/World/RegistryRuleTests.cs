@@ -208,14 +208,17 @@ public sealed class RegistryRuleTests : IDisposable
         var camera = ((CameraSize)world.Main.mainCamera!).Camera;
         var centre = camera.ScreenSize / 2f;
 
-        // The camera looks at the middle of the open area (-38..38 both ways).
-        var hit = world.Main.GetWorldPosFromScreen(centre);
-        Assert.Equal(0f, hit.X, 2);
-        Assert.Equal(0f, hit.Z, 2);
-        var corner = camera.WorldToScreenPoint(new Vector3(10, 0, -5));
-        hit = world.Main.GetWorldPosFromScreen(new Vector2(corner.X, corner.Y));
-        Assert.Equal(10f, hit.X, 2);
-        Assert.Equal(-5f, hit.Z, 2);
+        // Points of the ground shown on the screen are found again under their screen points.
+        foreach (var ground in new[] { Vector3.Zero, new Vector3(10, 0, -5), new Vector3(-5, 0, 4) })
+        {
+            var screen = camera.WorldToScreenPoint(ground);
+            Assert.InRange(screen.X, 0f, camera.ScreenSize.X);
+            Assert.InRange(screen.Y, 0f, camera.ScreenSize.Y);
+            var hit = world.Main.GetWorldPosFromScreen(new Vector2(screen.X, screen.Y));
+            Assert.Equal(ground.X, hit.X, 2);
+            Assert.Equal(ground.Z, hit.Z, 2);
+        }
+
         camera.Transform.Position += new Vector3(0, 200, 0);
         Assert.Equal(Vector3.Zero, world.Main.GetWorldPosFromScreen(centre));
     }
