@@ -67,11 +67,11 @@ public abstract class Tween
 
     /// <summary>Tweens a float read and written through the two delegates to an end value.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Register(new FloatTween(getter, setter, end, duration));
+        Register(new ValueTween<float>(getter, setter, end, duration, static (a, b) => a + b, static (a, b, t) => a + ((b - a) * t)));
 
     /// <summary>Tweens a vector read and written through the two delegates to an end value.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Register(new Vector3Tween(getter, setter, end, duration));
+        Register(new ValueTween<Vector3>(getter, setter, end, duration, static (a, b) => a + b, static (a, b, t) => a + ((b - a) * t)));
 
     // ---- configuration ------------------------------------------------------------------------
 
