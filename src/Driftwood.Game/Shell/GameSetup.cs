@@ -50,6 +50,7 @@ public static class GameSetup
             InterfaceDemo.Build(e, overWorld: true);
         }));
         engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
+        engine.Scenes.Add(new SceneDefinition(SoundDemo.SceneName, SoundDemo.Build));
         World.PreviewScenes.Register(engine);
         engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.Build(e, null)));
         engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
