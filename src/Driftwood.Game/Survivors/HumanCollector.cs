@@ -578,6 +578,7 @@ public class HumanCollector : AbstractResourceCollector
 
         isEnable = true;
         collectorData.isEnable = true;
+        SurvivorLooks.SetAsleep(GameObject, false);
         sadSmile?.SetActive(false);
         happySmile?.SetActive(true);
         if (renderer != null)
@@ -682,6 +683,7 @@ public class HumanCollector : AbstractResourceCollector
 
         if (!isEnable)
         {
+            SurvivorLooks.SetAsleep(GameObject, true);
             sadSmile?.SetActive(true);
             happySmile?.SetActive(false);
             if (hairRenderer != null)

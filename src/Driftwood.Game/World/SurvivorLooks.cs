@@ -76,15 +76,38 @@ public static class SurvivorLooks
     /// <summary>Hides every load.</summary>
     public static void ClearLoads(GameObject survivor) => ShowLoad(survivor, "", 0);
 
-    /// <summary>Asleep: the sad face and a grey-blue tint on every renderer; awake: the happy face and no tint.</summary>
+    /// <summary>
+    /// Asleep: the sad face, a grey-blue tint on every renderer, lying down with the floating "Z z"
+    /// (<see cref="SleepLook"/>); awake: the happy face, no tint, standing.
+    /// </summary>
     public static void SetAsleep(GameObject survivor, bool asleep)
     {
+        var look = survivor.GetComponent<SleepLook>();
+        if (look == null && asleep)
+        {
+            look = survivor.AddComponent<SleepLook>();
+        }
+
+        look?.SetAsleep(asleep);
         survivor.Transform.FindDeep(HappyFace)?.GameObject.SetActive(!asleep);
         survivor.Transform.FindDeep(SadFace)?.GameObject.SetActive(asleep);
         foreach (var r in survivor.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            r.Color = asleep ? AsleepTint : Color.White;
+            r.Color = asleep && !InMarker(r.Transform) ? AsleepTint : Color.White;
         }
+    }
+
+    private static bool InMarker(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t.GameObject.Name == SleepLook.MarkerName)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void SetPieces(Transform t, string piece, int count)

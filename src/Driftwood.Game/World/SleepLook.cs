@@ -1,0 +1,124 @@
+using System.Numerics;
+using Driftwood.Runtime.Animation;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
+
+namespace Driftwood.World;
+
+/// <summary>
+/// A sleeping survivor's look: the rig lies on its back beside its spot (the animator rests meanwhile)
+/// and the "SleepMarker" child, a floating "Z z", bobs above it facing the camera. Waking puts the rig
+/// back in its standing pose and hides the marker. The object itself never moves or turns, so the
+/// walker and the tap collider stay where they are.
+/// </summary>
+public sealed class SleepLook : Behaviour
+{
+    public const string MarkerName = "SleepMarker";
+
+    /// <summary>The rig's top parts, laid down together about the feet.</summary>
+    public static readonly string[] rigRoots = { "Body", "LegL", "LegR" };
+
+    /// <summary>How high the marker floats at rest, and how far and how fast it bobs.</summary>
+    public const float MarkerHeight = 1.25f;
+    public const float BobHeight = 0.12f;
+    public const float BobSpeed = 2.2f;
+
+    /// <summary>The lying pose: on the back, head to the survivor's left, lifted off the ground and centred on its spot.</summary>
+    public static readonly Quaternion lyingTurn =
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+
+    public static readonly Vector3 lyingShift = new(0.95f, 0.22f, 0f);
+
+    private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> standing = new();
+
+    public bool Asleep { get; private set; }
+
+    /// <summary>The floating marker, when the model has one.</summary>
+    public Transform? Marker => Transform.Find(MarkerName);
+
+    /// <summary>Lies the survivor down with the marker shown, or stands it back up with the marker hidden.</summary>
+    public void SetAsleep(bool asleep)
+    {
+        if (asleep == Asleep)
+        {
+            Marker?.GameObject.SetActive(asleep);
+            return;
+        }
+
+        Asleep = asleep;
+        var animator = GameObject.GetComponent<Animator>();
+        if (asleep)
+        {
+            if (animator != null)
+            {
+                animator.Enabled = false; // puts the parts back to their rest pose
+            }
+
+            LieDown();
+        }
+        else
+        {
+            StandUp();
+            if (animator != null)
+            {
+                animator.Enabled = true;
+            }
+        }
+
+        Marker?.GameObject.SetActive(asleep);
+        PlaceMarker();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Asleep)
+        {
+            PlaceMarker();
+        }
+    }
+
+    /// <summary>Bobs the marker over the survivor's spot and turns it to face the camera.</summary>
+    private void PlaceMarker()
+    {
+        var marker = Marker;
+        if (marker == null || !Asleep)
+        {
+            return;
+        }
+
+        var phase = (Transform.Position.X * 1.7f) + (Transform.Position.Z * 0.9f);
+        var t = (float)Engine.Time.Time;
+        marker.LocalPosition = new Vector3(0f, MarkerHeight + (BobHeight * MathF.Sin((t * BobSpeed) + phase)), 0f);
+        if (Camera.Main is { } camera)
+        {
+            marker.Rotation = camera.Transform.Rotation;
+        }
+    }
+
+    private void LieDown()
+    {
+        standing.Clear();
+        foreach (var name in rigRoots)
+        {
+            if (Transform.Find(name) is not { } part)
+            {
+                continue;
+            }
+
+            standing[part] = (part.LocalPosition, part.LocalRotation);
+            part.LocalPosition = Vector3.Transform(part.LocalPosition, lyingTurn) + lyingShift;
+            part.LocalRotation = lyingTurn * part.LocalRotation;
+        }
+    }
+
+    private void StandUp()
+    {
+        foreach (var (part, pose) in standing)
+        {
+            part.LocalPosition = pose.Position;
+            part.LocalRotation = pose.Rotation;
+        }
+
+        standing.Clear();
+    }
+}
