@@ -6,6 +6,9 @@ public class CollectorSO
 {
     public List<CollectorPrefs> levelCollectingList = new();
 
+    /// <summary>How much larger than the model's own size the survivor is drawn (and tapped).</summary>
+    public float modelScale = 1f;
+
     public string AssetName { get; set; } = "";
 
     public void SetDefaults() => levelCollectingList = new List<CollectorPrefs>();

@@ -175,6 +175,11 @@ public sealed class GameData
 
         foreach (var (name, collector) in Collectors)
         {
+            if (!(collector.modelScale > 0f))
+            {
+                Errors.Add(CollectorsFile + ": " + name + ".modelScale: must be above 0");
+            }
+
             for (var i = 0; i < collector.levelCollectingList.Count; i++)
             {
                 if (collector.levelCollectingList[i] is { capacity: <= 0 })

@@ -327,6 +327,7 @@ public static class LevelBuilder
     public static GameObject BuildSurvivor(string name, Transform parent, CollectorSO collectorSO, int piecesPerKind)
     {
         var go = new GameObject(name, parent);
+        go.Transform.LocalScale = Vector3.One * collectorSO.modelScale;
         var backpack = Child(go.Transform, "Backpack");
         foreach (var piece in new[] { "Log", "Stone", "Food", "Ore" })
         {

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.World;
 
 /// <summary>
-/// A sleeping survivor's look: the rig lies on its back beside its spot (the animator rests meanwhile)
-/// and the "SleepMarker" child, a floating "Z z", bobs above it facing the camera. Waking puts the rig
-/// back in its standing pose and hides the marker. The object itself never moves or turns, so the
-/// walker and the tap collider stay where they are.
+/// A sleeping survivor's look: the rig lies on its back ahead of its spot (the animator rests meanwhile),
+/// the "SleepMarker" child, a floating "Z z", bobs above the body facing the camera, and the tap capsule
+/// moves onto the body. Waking puts the rig and the capsule back and hides the marker. The object itself
+/// never moves or turns, so the walker keeps its place.
 /// </summary>
 public sealed class SleepLook : Behaviour
 {
@@ -23,13 +24,17 @@ public sealed class SleepLook : Behaviour
     public const float BobHeight = 0.12f;
     public const float BobSpeed = 2.2f;
 
-    /// <summary>The lying pose: on the back, head to the survivor's left, lifted off the ground and centred on its spot.</summary>
+    /// <summary>The lying pose: on the back with the feet at its spot and the head ahead of it, lifted off the ground.</summary>
     public static readonly Quaternion lyingTurn =
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
-    public static readonly Vector3 lyingShift = new(0.95f, 0.22f, 0f);
+    public static readonly Vector3 lyingShift = new(0f, 0.22f, 0.15f);
+
+    /// <summary>The middle of the lying body (local): the marker floats over it and the tap capsule moves onto it.</summary>
+    public static readonly Vector3 lyingMiddle = new(0f, 0f, 1.05f);
 
     private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> standing = new();
+    private Vector3? standingCapsule;
 
     public bool Asleep { get; private set; }
 
@@ -88,7 +93,7 @@ public sealed class SleepLook : Behaviour
 
         var phase = (Transform.Position.X * 1.7f) + (Transform.Position.Z * 0.9f);
         var t = (float)Engine.Time.Time;
-        marker.LocalPosition = new Vector3(0f, MarkerHeight + (BobHeight * MathF.Sin((t * BobSpeed) + phase)), 0f);
+        marker.LocalPosition = lyingMiddle + new Vector3(0f, MarkerHeight + (BobHeight * MathF.Sin((t * BobSpeed) + phase)), 0f);
         if (Camera.Main is { } camera)
         {
             marker.Rotation = camera.Transform.Rotation;
@@ -109,6 +114,12 @@ public sealed class SleepLook : Behaviour
             part.LocalPosition = Vector3.Transform(part.LocalPosition, lyingTurn) + lyingShift;
             part.LocalRotation = lyingTurn * part.LocalRotation;
         }
+
+        if (GameObject.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            standingCapsule = capsule.Center;
+            capsule.Center = new Vector3(lyingMiddle.X, capsule.Center.Y, lyingMiddle.Z);
+        }
     }
 
     private void StandUp()
@@ -120,5 +131,11 @@ public sealed class SleepLook : Behaviour
         }
 
         standing.Clear();
+        if (standingCapsule is { } centre && GameObject.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.Center = centre;
+        }
+
+        standingCapsule = null;
     }
 }
