@@ -86,4 +86,14 @@ public sealed class GameDataTests
         Assert.Contains("producers.json: rock.itemsList[0].maxProduceCount: must be above 0", data.Errors);
         Assert.Contains("collectors.json: survivor.levelCollectingList[0].capacity: must be above 0", data.Errors);
     }
+
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("-1.3", true)]
+    [InlineData("1.3", false)]
+    public void ASurvivorsModelScaleMustBeAboveZero(string scale, bool reported)
+    {
+        var data = Load("{}", collectors: """{ "survivor": { "modelScale": """ + scale + """, "levelCollectingList": [ { "resourceType": "wood", "capacity": 3 } ] } }""");
+        Assert.Equal(reported, data.Errors.Contains("collectors.json: survivor.modelScale: must be above 0"));
+    }
 }
