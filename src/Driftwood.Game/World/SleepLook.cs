@@ -8,8 +8,8 @@ namespace Driftwood.World;
 
 /// <summary>
 /// A sleeping survivor's look: the rig lies on its back ahead of its spot (the animator rests meanwhile),
-/// the "SleepMarker" child, a floating "Z z", bobs above the body facing the camera, and the tap capsule
-/// moves onto the body. Waking puts the rig and the capsule back and hides the marker. The object itself
+/// the "SleepMarker" child, a floating "Z z", bobs above it facing the camera, and the tap capsule grows
+/// into a ball over the spot and the body. Waking puts the rig and the capsule back and hides the marker. The object itself
 /// never moves or turns, so the walker keeps its place.
 /// </summary>
 public sealed class SleepLook : Behaviour
@@ -30,11 +30,17 @@ public sealed class SleepLook : Behaviour
 
     public static readonly Vector3 lyingShift = new(0f, 0.22f, 0.15f);
 
-    /// <summary>The middle of the lying body (local): the marker floats over it and the tap capsule moves onto it.</summary>
+    /// <summary>The middle of the lying body (local).</summary>
     public static readonly Vector3 lyingMiddle = new(0f, 0f, 1.05f);
 
+    /// <summary>Where the marker floats and the tap target sits while asleep (local): between the spot and the chest.</summary>
+    public static readonly Vector3 tapMiddle = new(0f, 0f, 0.55f);
+
+    /// <summary>The tap target's least radius while asleep.</summary>
+    public const float TapRadius = 0.8f;
+
     private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> standing = new();
-    private Vector3? standingCapsule;
+    private (Vector3 Center, float Radius, float Height)? standingCapsule;
 
     public bool Asleep { get; private set; }
 
@@ -93,7 +99,7 @@ public sealed class SleepLook : Behaviour
 
         var phase = (Transform.Position.X * 1.7f) + (Transform.Position.Z * 0.9f);
         var t = (float)Engine.Time.Time;
-        marker.LocalPosition = lyingMiddle + new Vector3(0f, MarkerHeight + (BobHeight * MathF.Sin((t * BobSpeed) + phase)), 0f);
+        marker.LocalPosition = tapMiddle + new Vector3(0f, MarkerHeight + (BobHeight * MathF.Sin((t * BobSpeed) + phase)), 0f);
         if (Camera.Main is { } camera)
         {
             marker.Rotation = camera.Transform.Rotation;
@@ -117,8 +123,11 @@ public sealed class SleepLook : Behaviour
 
         if (GameObject.GetComponent<CapsuleCollider>() is { } capsule)
         {
-            standingCapsule = capsule.Center;
-            capsule.Center = new Vector3(lyingMiddle.X, capsule.Center.Y, lyingMiddle.Z);
+            // a round tap target between the spot and the chest: taps on the spot, the body or the marker all find it
+            standingCapsule = (capsule.Center, capsule.Radius, capsule.Height);
+            capsule.Radius = Math.Max(capsule.Radius, TapRadius);
+            capsule.Height = Math.Max(capsule.Height, 2f * capsule.Radius);
+            capsule.Center = new Vector3(0f, capsule.Center.Y, tapMiddle.Z);
         }
     }
 
@@ -131,9 +140,11 @@ public sealed class SleepLook : Behaviour
         }
 
         standing.Clear();
-        if (standingCapsule is { } centre && GameObject.GetComponent<CapsuleCollider>() is { } capsule)
+        if (standingCapsule is { } shape && GameObject.GetComponent<CapsuleCollider>() is { } capsule)
         {
-            capsule.Center = centre;
+            capsule.Center = shape.Center;
+            capsule.Radius = shape.Radius;
+            capsule.Height = shape.Height;
         }
 
         standingCapsule = null;

@@ -93,21 +93,8 @@ public static class SurvivorLooks
         survivor.Transform.FindDeep(SadFace)?.GameObject.SetActive(asleep);
         foreach (var r in survivor.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            r.Color = asleep && !InMarker(r.Transform) ? AsleepTint : Color.White;
+            r.Color = asleep ? AsleepTint : Color.White;
         }
-    }
-
-    private static bool InMarker(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            if (t.GameObject.Name == SleepLook.MarkerName)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static void SetPieces(Transform t, string piece, int count)

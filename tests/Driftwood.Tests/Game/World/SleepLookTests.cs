@@ -58,7 +58,7 @@ public sealed class SleepLookTests : IDisposable
         var s = Survivor(2);
         var capsule = s.GetComponent<CapsuleCollider>()!;
         Assert.True(capsule.Enabled);
-        Assert.NotEqual(awake.GetComponent<CapsuleCollider>()!.Center, capsule.Center);
+        Assert.True(capsule.Radius > awake.GetComponent<CapsuleCollider>()!.Radius);
 
         s.SetEnable();
 
@@ -67,6 +67,8 @@ public sealed class SleepLookTests : IDisposable
         Assert.True(s.GetComponent<Animator>()!.Enabled);
         Assert.False(capsule.Enabled);
         Assert.Equal(awake.GetComponent<CapsuleCollider>()!.Center, capsule.Center);
+        Assert.Equal(awake.GetComponent<CapsuleCollider>()!.Radius, capsule.Radius);
+        Assert.Equal(awake.GetComponent<CapsuleCollider>()!.Height, capsule.Height);
         foreach (var part in SleepLook.rigRoots)
         {
             // back in the model's standing pose: upright at the hips
@@ -94,7 +96,7 @@ public sealed class SleepLookTests : IDisposable
         {
             level.Run(0.02f);
             var marker = Marker(s);
-            var over = s.Transform.TransformPoint(SleepLook.lyingMiddle);
+            var over = s.Transform.TransformPoint(SleepLook.tapMiddle);
             Assert.Equal(over.X, marker.Position.X, 3);
             Assert.Equal(over.Z, marker.Position.Z, 3);
             heights.Add(marker.Position.Y - s.Transform.Position.Y);
@@ -107,13 +109,16 @@ public sealed class SleepLookTests : IDisposable
         Assert.True(heights.Max() - heights.Min() > SleepLook.BobHeight * scale, "the marker bobs");
     }
 
-    [Fact]
-    public void ATapOnTheLyingBodyFindsTheSleeper()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1.05f)]
+    [InlineData(0.3f, 0.4f)]
+    public void ATapOnTheSpotOrTheLyingBodyFindsTheSleeper(float x, float z)
     {
         var s = Survivor(2);
-        var chest = s.Transform.TransformPoint(SleepLook.lyingMiddle);
+        var at = s.Transform.TransformPoint(new Vector3(x, 0f, z));
         var physics = level.Engine.TryGet<PhysicsSystem>()!;
-        var hit = physics.Raycast(chest + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var found);
+        var hit = physics.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var found);
         Assert.True(hit);
         Assert.Same(s.GameObject, found.GameObject);
     }
