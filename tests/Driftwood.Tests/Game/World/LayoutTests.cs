@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Driftwood.Model;
+using Driftwood.Shell;
+using Driftwood.World;
+
+namespace Driftwood.Tests.Game.World;
+
+/// <summary>The first island's layout: fully grown items keep clear of each other, the crash site and the
+/// trees and rocks, and stand where the opening stage lets survivors build them.</summary>
+public sealed class LayoutTests
+{
+    /// <summary>Clearance kept between two footprints (world units).</summary>
+    private const float Margin = 0.3f;
+
+    /// <summary>Half the width of a tree trunk or rock standing at a producer's place.</summary>
+    private const float ProducerRadius = 0.5f;
+
+    private static readonly Lazy<ModelLibrary> library = new(() => ModelLibrary.Load(ModelLibrary.DefaultDirectory));
+
+    private static readonly Lazy<LevelData> level = new(() =>
+    {
+        var errors = new List<string>();
+        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), GameData.LoadShipped(), errors);
+        Assert.Empty(errors);
+        return data;
+    });
+
+    private static LevelData Level => level.Value;
+
+    /// <summary>An item's fully grown look in x-z around its place.</summary>
+    private static Footprint ItemFootprint(LevelItem item)
+    {
+        var def = library.Value.Find(item.asset) ?? throw new KeyNotFoundException("no model " + item.asset);
+        var group = def.FindGroup(ModelLevels.NameOf(3)) ?? throw new KeyNotFoundException(item.asset + " has no Level 3");
+        var bounds = library.Value.MeshOf(item.asset, group.Name)!.Bounds;
+        var offset = new Vector2(item.position.X + group.Position.X, item.position.Y + group.Position.Z);
+        return new Footprint(item.name, offset + new Vector2(bounds.Min.X, bounds.Min.Z), offset + new Vector2(bounds.Max.X, bounds.Max.Z));
+    }
+
+    private static Footprint CrashSite()
+    {
+        var bounds = library.Value.MeshOf(library.Value.ModelFor("LobbyPoint")!.Name, null)!.Bounds;
+        var at = Level.lobbyPoint;
+        return new Footprint("crash site", at + new Vector2(bounds.Min.X, bounds.Min.Z), at + new Vector2(bounds.Max.X, bounds.Max.Z));
+    }
+
+    private static IEnumerable<(string Name, Vector2 At)> Producers() =>
+        Level.producerFolders.SelectMany(f => f.producers.Select((p, i) => (f.name + "[" + i.ToString(CultureInfo.InvariantCulture) + "] " + p.asset, p.position)));
+
+    [Fact]
+    public void GrownItemsKeepClearOfEachOtherAndOfTheCrashSite()
+    {
+        var prints = Level.items.Select(ItemFootprint).Append(CrashSite()).ToList();
+        var clashes = new List<string>();
+        for (var i = 0; i < prints.Count; i++)
+        {
+            for (var j = i + 1; j < prints.Count; j++)
+            {
+                if (prints[i].Grown(Margin / 2f).Overlaps(prints[j].Grown(Margin / 2f)))
+                {
+                    clashes.Add(prints[i] + " x " + prints[j]);
+                }
+            }
+        }
+
+        Assert.Empty(clashes);
+    }
+
+    [Fact]
+    public void NoTreeOrRockStandsInsideAGrownItem()
+    {
+        var prints = Level.items.Select(ItemFootprint).Append(CrashSite()).ToList();
+        var inside = Producers()
+            .SelectMany(p => prints.Where(f => f.Grown(ProducerRadius).Contains(p.At)).Select(f => p.Name + " in " + f))
+            .ToList();
+        Assert.Empty(inside);
+    }
+
+    [Fact]
+    public void EveryGrownItemLiesInsideTheOpeningStage()
+    {
+        var stage = Level.walkCollectParameters[0];
+        var outside = Level.items.Select(ItemFootprint)
+            .Where(f => f.Min.X < stage.xArea.X || f.Max.X > stage.xArea.Y || f.Min.Y < stage.zArea.X || f.Max.Y > stage.zArea.Y)
+            .Select(f => f.ToString())
+            .ToList();
+        Assert.Empty(outside);
+    }
+
+    // Producers in each stage's open area (not in an earlier one): the opening stage holds the tool-free ones
+    // the first orders need, the later stages the rest.
+    [Theory]
+    [InlineData("Trees", 9, 2, 1)]
+    [InlineData("Logs", 3, 0, 0)]
+    [InlineData("Stones", 6, 0, 0)]
+    [InlineData("Ore", 1, 2, 1)]
+    [InlineData("Fishing", 3, 0, 0)]
+    public void ProducersKeepTheirStages(string folder, int first, int second, int third)
+    {
+        var counts = new int[Level.walkCollectParameters.Count + 1];
+        foreach (var p in Level.producerFolders.Single(f => f.name == folder).producers)
+        {
+            var stage = Level.walkCollectParameters.FindIndex(s => Inside(s, p.position));
+            counts[stage < 0 ? counts.Length - 1 : stage]++;
+        }
+
+        Assert.Equal(new[] { first, second, third, 0 }, counts);
+    }
+
+    private static bool Inside(WalkCollectParameters s, Vector2 p) =>
+        p.X >= s.xArea.X && p.X <= s.xArea.Y && p.Y >= s.zArea.X && p.Y <= s.zArea.Y;
+}
