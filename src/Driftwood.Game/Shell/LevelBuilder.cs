@@ -250,6 +250,14 @@ public static class LevelBuilder
                 break;
         }
 
+        // Built items block walking; the disc keeps clear of the ring where survivors stand to work on them.
+        var obstacle = go.AddComponent<NavObstacle>();
+        obstacle.Shape = NavObstacleShape.Circle;
+        obstacle.Radius = ItemObstacle.RadiusFor(item.GetSOData().GetStopingDistance());
+        obstacle.Enabled = false;
+        var blocker = go.AddComponent<ItemObstacle>();
+        blocker.item = item;
+        blocker.obstacle = obstacle;
         return item;
     }
 
