@@ -272,6 +272,14 @@ public sealed class ScriptRunner : EngineSystem
             return false;
         }
 
+        if (!ReferenceEquals(ui.Input.Source, ui.Input.Script))
+        {
+            // A window's real pointer drives the interface, so a simulated click would never be read:
+            // hand the tap to the level's tap router at once, as the click would have.
+            Engine.FindObjectOfType<TapPanel>()?.OnPointerClick(new Vector2(p.X, p.Y));
+            return false;
+        }
+
         ui.Input.SimulateClick(new Vector2(p.X, p.Y));
         return true;
     }

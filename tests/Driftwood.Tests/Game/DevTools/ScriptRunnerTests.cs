@@ -98,6 +98,19 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void InAWindowATapGoesStraightToTheTapRouterInsteadOfWaitingForAClickThatNeverComes()
+    {
+        using var game = new ScriptedGame("wait 0.1\ntap-survivor 1\nwait 0.1");
+        game.Run(0.05f);
+        // A window's pointer, which never moves by itself, drives the interface instead of the scripted source.
+        var input = game.Engine.GetSystem<Driftwood.Runtime.Interface.InterfaceSystem>().Input;
+        input.Source = new StillPointer();
+        game.Run(1);
+        Assert.True(game.Runner.Finished);
+        Assert.True(game.Level!.resourceCollectorsList[1].isEnable);
+    }
+
+    [Fact]
     public void TapItemGoesToTheItemsClickAndAMissingItemIsLogged()
     {
         using var game = new ScriptedGame("wait 0.1\ntap-item workbench\ntap-item workbench\ntap-item boat");
@@ -197,5 +210,12 @@ public sealed class ScriptRunnerTests
         Assert.Equal(GameSetup.FirstLevelScene, game.Engine.Scenes.ActiveSceneName);
         Assert.All(game.Level!.resourceCollectorsList, s => Assert.True(s.isEnable));
         Assert.Contains("foodStorage reached level 1 in 0.00 s", game.Output.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class StillPointer : Driftwood.Runtime.Input.IInputSource
+    {
+        public void Read(Driftwood.Runtime.Input.InputSnapshot snapshot)
+        {
+        }
     }
 }
