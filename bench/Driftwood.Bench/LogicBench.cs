@@ -1,5 +1,5 @@
+using Driftwood.Levels;
 using Driftwood.Runtime.Core;
-using Driftwood.Shell;
 
 namespace Driftwood.Bench;
 

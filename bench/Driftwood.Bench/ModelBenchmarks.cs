@@ -1,3 +1,5 @@
+using Driftwood.Looks;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.World;
 

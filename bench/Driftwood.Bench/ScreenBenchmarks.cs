@@ -1,4 +1,4 @@
-using Driftwood.Interface;
+using Driftwood.Interface.Icons;
 
 namespace Driftwood.Bench;
 

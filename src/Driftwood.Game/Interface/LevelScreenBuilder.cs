@@ -1,11 +1,12 @@
 using System.Numerics;
+using Driftwood.Content;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Localisation;
 using Driftwood.Runtime.Physics;
-using Driftwood.Shell;
 
 namespace Driftwood.Interface;
 

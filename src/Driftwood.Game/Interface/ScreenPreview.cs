@@ -1,7 +1,7 @@
 using System.Collections;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
-using Driftwood.Shell;
 
 namespace Driftwood.Interface;
 

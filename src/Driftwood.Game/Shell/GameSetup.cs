@@ -1,4 +1,5 @@
 using Driftwood.DevTools;
+using Driftwood.Levels;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Driftwood.Content;
+using Driftwood.Looks;
+using Driftwood.Looks.Models;
+using Driftwood.Producers;
 using Driftwood.Runtime.Core;
+using Driftwood.Survivors;
 
 namespace Driftwood.World;
 

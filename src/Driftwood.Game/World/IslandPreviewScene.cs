@@ -1,4 +1,6 @@
 using System.Numerics;
+using Driftwood.Content;
+using Driftwood.Looks.Island;
 using Driftwood.Runtime.Core;
 
 namespace Driftwood.World;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Driftwood.Looks.Models;
+using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
+using Driftwood.Survivors;
 
 namespace Driftwood.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scenes;

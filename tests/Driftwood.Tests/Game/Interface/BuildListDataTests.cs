@@ -1,4 +1,6 @@
+using Driftwood.Content;
 using Driftwood.Interface;
+using Driftwood.Interface.Icons;
 using Driftwood.Model;
 using Driftwood.Runtime.Localisation;
 

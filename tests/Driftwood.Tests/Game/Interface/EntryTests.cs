@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Interface;
 using Driftwood.Model;
 using Driftwood.Runtime.Interface;

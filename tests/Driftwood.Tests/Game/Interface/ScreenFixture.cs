@@ -1,10 +1,11 @@
+using Driftwood.Content;
 using Driftwood.Interface;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Logging;
-using Driftwood.Shell;
 
 namespace Driftwood.Tests.Game.Interface;
 

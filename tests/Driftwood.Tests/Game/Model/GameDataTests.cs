@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Tests.Game.Model;

@@ -1,9 +1,9 @@
-using Driftwood.Model;
+using Driftwood.Content;
+using Driftwood.Levels;
 using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Logging;
-using Driftwood.Shell;
 
 namespace Driftwood.Tests.Game.Persistence;
 

@@ -1,8 +1,8 @@
+using Driftwood.Levels;
 using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Scenes;
-using Driftwood.Shell;
 
 namespace Driftwood.Tests.Game.Persistence;
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Scenes;
-using Driftwood.Shell;
 using Driftwood.Survivors;
 using Driftwood.World;
 

@@ -1,5 +1,6 @@
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Survivors;
 using Driftwood.World;
 
 namespace Driftwood.Tests.Game.Shell;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Driftwood.Content;
+using Driftwood.Looks.Island;
 using Driftwood.World;
 
 namespace Driftwood.Tests.Game.Shell;

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Driftwood.Interface;
+using Driftwood.Looks;
+using Driftwood.Looks.Models;
+using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
+using Driftwood.Survivors;
 using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Driftwood.Content;
+using Driftwood.Looks.Island;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
-using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;
 

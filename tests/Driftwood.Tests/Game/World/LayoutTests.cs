@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Driftwood.Content;
+using Driftwood.Levels;
+using Driftwood.Looks.Models;
 using Driftwood.Model;
-using Driftwood.Shell;
-using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;
 

@@ -1,5 +1,10 @@
+using Driftwood.Content;
+using Driftwood.Interface;
+using Driftwood.Looks.Island;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
+using Driftwood.Survivors;
 using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Driftwood.Looks;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Driftwood.Content;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Logging;
-using Driftwood.Shell;
 using Driftwood.Survivors;
 
 namespace Driftwood.Tests.Game.World;

@@ -1,7 +1,0 @@
-namespace Driftwood.World;
-
-/// <summary>A switchable navigation obstacle (the walkable-area fences carry one).</summary>
-public interface INavObstacle
-{
-    bool Enabled { get; set; }
-}

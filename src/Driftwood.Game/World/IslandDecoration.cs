@@ -1,4 +1,0 @@
-namespace Driftwood.World;
-
-/// <summary>How many copies of a model to scatter, and where.</summary>
-public readonly record struct IslandDecoration(string Model, int Count, IslandZone Zone);
