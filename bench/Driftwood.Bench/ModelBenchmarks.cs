@@ -1,7 +1,7 @@
 using Driftwood.Looks;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
-using Driftwood.World;
+using Driftwood.Showcase;
 
 namespace Driftwood.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Navigation;
+using Driftwood.Showcase;
 
 namespace Driftwood.Bench;
 

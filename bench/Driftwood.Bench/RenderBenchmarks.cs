@@ -2,7 +2,7 @@ using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
-using Driftwood.Shell;
+using Driftwood.Showcase;
 
 namespace Driftwood.Bench;
 

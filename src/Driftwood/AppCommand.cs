@@ -5,12 +5,13 @@ using System.Text.RegularExpressions;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Shell;
+using Driftwood.Showcase;
 
 namespace Driftwood.App;
 
 /// <summary>
 /// The command line: reads the options into <see cref="HostOptions"/>, then makes the engine,
-/// registers the game's scenes and runs the window or headless host. Exit codes: 0 success,
+/// registers the game's scenes (with the showcase's demos and look-at scenes) and runs the window or headless host. Exit codes: 0 success,
 /// 1 bad command line, bad script or failed run, 2 unknown scene, 3 a script's wait-level timed out.
 /// </summary>
 public static partial class AppCommand
@@ -101,14 +102,14 @@ public static partial class AppCommand
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    /// <summary>Makes the engine, registers the game's scenes and runs the chosen host.</summary>
+    /// <summary>Makes the engine, registers the game's and the showcase's scenes and runs the chosen host.</summary>
     public static int RunGame(HostOptions options, TextWriter error) => RunGame(options, error, Console.Out);
 
     /// <summary>As <see cref="RunGame(HostOptions, TextWriter)"/>, with a session script's lines written to the output.</summary>
     public static int RunGame(HostOptions options, TextWriter error, TextWriter output)
     {
         using var engine = new Engine();
-        GameSetup.Register(engine, options);
+        GameSetup.Register(engine, options, new ShowcaseScenes());
         if (!engine.Scenes.HasScene(options.SceneName))
         {
             var names = string.Join(", ", engine.Scenes.BuildList.Select(s => "\"" + s.Name + "\""));

@@ -5,6 +5,7 @@ using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Looks;
 using Driftwood.Looks.Island;
+using Driftwood.Looks.Models;
 using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Producers;
@@ -92,7 +93,7 @@ public static class LevelBuilder
         }
 
         // The island and the models, matched to the logic objects by name.
-        var library = PreviewScenes.LoadLibrary(engine);
+        var library = ModelLibrary.LoadShipped(engine);
         var modelErrors = new List<ModelError>();
         IslandBuilder.Build(IslandData.Load(IslandData.ShippedPath(0), modelErrors), library);
         foreach (var error in modelErrors)

@@ -6,35 +6,25 @@ using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Levels;
 
-/// <summary>
-/// The playable first island: the level's logic objects, the island and its models, and the level screen. Also
-/// registers look-at variants ("Scene_0 Preview: build list"...) that open one screen each, for pictures of it.
-/// </summary>
+/// <summary>The playable first island: the level's logic objects, the island and its models, and the level screen.</summary>
 public static class LevelScene
 {
     public const string FirstLevel = "Scene_0";
-    public const string PreviewPrefix = FirstLevel + " Preview: ";
 
-    /// <summary>Adds the first island (unless a scene of that name is registered already) and its previews.</summary>
+    /// <summary>Adds the first island, unless a scene of that name is registered already.</summary>
     public static void Register(Engine engine)
     {
         if (!engine.Scenes.HasScene(FirstLevel))
         {
-            engine.Scenes.Add(new SceneDefinition(FirstLevel, static e => Build(e, null)));
-        }
-
-        foreach (var page in ScreenPreview.Pages)
-        {
-            var name = PreviewPrefix + page;
-            if (!engine.Scenes.HasScene(name))
-            {
-                engine.Scenes.Add(new SceneDefinition(name, e => Build(e, page)));
-            }
+            engine.Scenes.Add(new SceneDefinition(FirstLevel, static e => Build(e)));
         }
     }
 
-    /// <summary>Builds the first island (logic objects, island and models) with its screen; a preview page sets the screen up for a picture.</summary>
-    public static BuiltLevel Build(Engine engine, string? previewPage)
+    /// <summary>
+    /// Builds the first island (logic objects, island and models) with its screen; screenReady, when given, is
+    /// called with the level and its screen right after the screen is built (look-at scenes set it up for a picture).
+    /// </summary>
+    public static BuiltLevel Build(Engine engine, Action<BuiltLevel, UI>? screenReady = null)
     {
         var level = LevelBuilder.BuildScene(engine, "scene_0.json");
         var list = BuildListData.LoadShipped();
@@ -45,11 +35,7 @@ public static class LevelScene
 
         var icons = new IconLibrary();
         var ui = LevelScreenBuilder.Build(engine, level, list.For(FirstLevel), icons.Get);
-        if (previewPage != null)
-        {
-            ui.GameObject.AddComponent<ScreenPreview>().Setup(level, previewPage);
-        }
-
+        screenReady?.Invoke(level, ui);
         return level;
     }
 }

@@ -4,7 +4,6 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Localisation;
-using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Shell;
@@ -16,17 +15,11 @@ public static class GameSetup
 
     public const string EmptyTestScene = "Empty Test Scene";
 
-    public const string RenderDemoScene = "Render Demo";
-
-    public const string NavigationDemoScene = "Navigation Demo";
-
     /// <summary>Key of the --script file in the host options' extra values.</summary>
     public const string ScriptOption = "script";
 
     /// <summary>Key of the --report file in the host options' extra values.</summary>
     public const string ReportOption = "report";
-
-    public const string InterfaceDemoScene = "Interface Demo";
 
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
@@ -39,25 +32,19 @@ public static class GameSetup
     /// <summary>The level scenes in level order: entry n is the scene of level n.</summary>
     public static IReadOnlyList<string> LevelScenes { get; } = new[] { FirstLevelScene };
 
-    public static void Register(Engine engine, HostOptions options)
+    /// <summary>Puts the game's scenes in the build list (and the showcase's, when one is given) and installs the interface and the texts.</summary>
+    public static void Register(Engine engine, HostOptions options, IShowcaseScenes? showcase = null)
     {
         var dataDirectory = options.ResolveDataDirectory();
         engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, LevelScenes, dataDirectory)));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
-        engine.Scenes.Add(new SceneDefinition(RenderDemoScene, RenderDemo.Build));
-        engine.Scenes.Add(new SceneDefinition(InterfaceDemoScene, static e =>
-        {
-            World.IslandPreviewScene.Build(e);
-            InterfaceDemo.Build(e, overWorld: true);
-        }));
-        engine.Scenes.Add(new SceneDefinition(NavigationDemoScene, static e => NavigationDemo.Build(e)));
-        engine.Scenes.Add(new SceneDefinition(SoundDemo.SceneName, SoundDemo.Build));
-        World.PreviewScenes.Register(engine);
-        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.Build(e, null)));
+        showcase?.AddBeforeLevels(engine);
+        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.Build(e)));
         engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);
         LevelScene.Register(engine);
+        showcase?.AddAfterLevels(engine);
     }
 
     /// <summary>

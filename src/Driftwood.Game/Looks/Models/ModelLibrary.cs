@@ -63,6 +63,18 @@ public sealed class ModelLibrary
         return lib;
     }
 
+    /// <summary>The models beside the binaries; every problem goes to the engine log as an error.</summary>
+    public static ModelLibrary LoadShipped(Engine engine)
+    {
+        var library = Load(DefaultDirectory);
+        foreach (var e in library.Errors)
+        {
+            engine.Log.Error(e.ToString());
+        }
+
+        return library;
+    }
+
     /// <summary>A library of models given as text (file name to text), for tools and tests.</summary>
     public static ModelLibrary FromTexts(IEnumerable<KeyValuePair<string, string>> files, ModelPalette? palette = null)
     {

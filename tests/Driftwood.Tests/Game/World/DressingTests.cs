@@ -5,8 +5,8 @@ using Driftwood.Looks.Models;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
+using Driftwood.Showcase;
 using Driftwood.Survivors;
-using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;
 

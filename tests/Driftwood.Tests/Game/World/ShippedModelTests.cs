@@ -4,8 +4,8 @@ using Driftwood.Looks.Island;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
+using Driftwood.Showcase;
 using Driftwood.Survivors;
-using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;
 

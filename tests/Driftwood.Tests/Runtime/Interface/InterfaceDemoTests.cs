@@ -2,6 +2,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Localisation;
 using Driftwood.Runtime.Logging;
+using Driftwood.Showcase;
 
 namespace Driftwood.Tests.Runtime.Interface;
 

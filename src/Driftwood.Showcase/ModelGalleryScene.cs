@@ -6,7 +6,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Survivors;
 
-namespace Driftwood.World;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// Look-at scenes: "Model Gallery" shows every item kind in rows of its looks (outline, wooden frame,
@@ -37,7 +37,7 @@ public static class ModelGalleryScene
     /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models.</summary>
     public static void Build(Engine engine, int page)
     {
-        var library = PreviewScenes.LoadLibrary(engine);
+        var library = ModelLibrary.LoadShipped(engine);
         if (page == PageCount)
         {
             BuildOthers(engine, library);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 
-namespace Driftwood.Runtime.Navigation;
+namespace Driftwood.Showcase;
 
 /// <summary>Demo behaviour: walks its agent to seeded random walkable points, one after another.</summary>
 public sealed class NavDemoWalker : Behaviour
@@ -20,14 +21,14 @@ public sealed class NavDemoWalker : Behaviour
     /// <summary>Destinations reached so far.</summary>
     public int Arrivals { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         agent = GetComponent<NavAgent>();
         random = new Random(Seed);
         NextTarget();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (agent == null || !agent.Enabled || agent.PathPending)
         {

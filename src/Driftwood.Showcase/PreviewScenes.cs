@@ -4,7 +4,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scenes;
 
-namespace Driftwood.World;
+namespace Driftwood.Showcase;
 
 /// <summary>The look-at scenes of the island and the models, and what they share.</summary>
 public static class PreviewScenes
@@ -14,18 +14,6 @@ public static class PreviewScenes
     {
         engine.Scenes.Add(new SceneDefinition(IslandPreviewScene.SceneName, IslandPreviewScene.Build));
         ModelGalleryScene.Register(engine);
-    }
-
-    /// <summary>The models beside the binaries; every problem goes to the engine log as an error.</summary>
-    public static ModelLibrary LoadLibrary(Engine engine)
-    {
-        var library = ModelLibrary.Load(ModelLibrary.DefaultDirectory);
-        foreach (var e in library.Errors)
-        {
-            engine.Log.Error(e.ToString());
-        }
-
-        return library;
     }
 
     public static void Tile(Engine engine, Mesh mesh, Vector3 position)

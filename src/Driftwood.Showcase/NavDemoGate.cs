@@ -1,7 +1,8 @@
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Runtime.Navigation;
+namespace Driftwood.Showcase;
 
 /// <summary>Demo behaviour: switches the object's obstacle on and off every few seconds; the wall shows see-through while open.</summary>
 public sealed class NavDemoGate : Behaviour
@@ -12,7 +13,7 @@ public sealed class NavDemoGate : Behaviour
     /// <summary>Fixed steps between switches.</summary>
     public int Period { get; set; } = 200;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (++steps % Math.Max(1, Period) == 0)
         {

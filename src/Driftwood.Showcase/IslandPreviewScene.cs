@@ -1,9 +1,10 @@
 using System.Numerics;
 using Driftwood.Content;
 using Driftwood.Looks.Island;
+using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 
-namespace Driftwood.World;
+namespace Driftwood.Showcase;
 
 /// <summary>A look-at scene: the first island with a demo layout of every model, dressed as the level would be.</summary>
 public static class IslandPreviewScene
@@ -12,7 +13,7 @@ public static class IslandPreviewScene
 
     public static void Build(Engine engine)
     {
-        var library = PreviewScenes.LoadLibrary(engine);
+        var library = ModelLibrary.LoadShipped(engine);
         var errors = new List<ModelError>();
         var data = IslandData.Load(IslandData.ShippedPath(0), errors);
         IslandBuilder.Build(data, library);

@@ -3,7 +3,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Shell;
+namespace Driftwood.Showcase;
 
 /// <summary>A small lit island that shows off the renderer: shapes, a textured crate, particles and a title.</summary>
 public static class RenderDemo

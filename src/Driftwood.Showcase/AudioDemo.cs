@@ -1,4 +1,6 @@
-namespace Driftwood.Runtime.Audio;
+using Driftwood.Runtime.Audio;
+
+namespace Driftwood.Showcase;
 
 /// <summary>Writes every clip of the bank as a .wav file, to listen to them outside the game.</summary>
 public static class AudioDemo

@@ -1,9 +1,10 @@
 using System.Collections;
+using Driftwood.Interface;
 using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 
-namespace Driftwood.Interface;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// A look-at helper for pictures of the screen: wakes the survivors, gives the island a few buildings and full

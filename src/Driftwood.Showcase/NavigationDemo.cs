@@ -1,8 +1,9 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Runtime.Navigation;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// A demo scene for the navigation facilities: a round island with rocks (static blockers), a few

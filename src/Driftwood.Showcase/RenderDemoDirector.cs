@@ -3,7 +3,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Shell;
+namespace Driftwood.Showcase;
 
 /// <summary>Runs the render demo: chips and sparks now and then, and the title over the picture.</summary>
 public sealed class RenderDemoDirector : Behaviour, IOverlayDrawer

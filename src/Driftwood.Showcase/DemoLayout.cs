@@ -8,7 +8,7 @@ using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Survivors;
 
-namespace Driftwood.World;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// A stand-in for a built level (content/levels/scene_0_demo.json): bare objects named and nested the

@@ -2,7 +2,7 @@ using Driftwood.Runtime.Audio;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 
-namespace Driftwood.Shell;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// A screen with one button per sound of the game's bank (effects and music), over the island:
@@ -14,7 +14,7 @@ public static class SoundDemo
 
     public static void Build(Engine engine)
     {
-        World.IslandPreviewScene.Build(engine);
+        IslandPreviewScene.Build(engine);
         var bank = SoundBank.Render();
         var audio = engine.TryGet<AudioSystem>();
         audio?.Preload(bank.Clips.Values);

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Localisation;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Runtime.Interface;
+namespace Driftwood.Showcase;
 
 /// <summary>
 /// A screen that shows every widget in the house style: buttons (usable and not), labels, fill bars
@@ -249,7 +250,7 @@ public static class InterfaceDemo
                 var dy = (y - (size * 0.42f)) / size;
                 var glow = Math.Clamp(1f - (MathF.Sqrt((dx * dx) + (dy * dy)) * 3.2f), 0f, 1f);
                 var c = UiColor.Lerp(shade, UiColor.White, glow * 0.35f);
-                t.SetPixel(x, y, new Rendering.Color(c.R / 255f, c.G / 255f, c.B / 255f, alpha));
+                t.SetPixel(x, y, new Runtime.Rendering.Color(c.R / 255f, c.G / 255f, c.B / 255f, alpha));
             }
         }
 
