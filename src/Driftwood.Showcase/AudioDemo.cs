@@ -1,4 +1,5 @@
 using Driftwood.Runtime.Audio;
+using Driftwood.Shell.Sound;
 
 namespace Driftwood.Showcase;
 

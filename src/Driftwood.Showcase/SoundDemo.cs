@@ -1,6 +1,7 @@
 using Driftwood.Runtime.Audio;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Shell.Sound;
 
 namespace Driftwood.Showcase;
 

@@ -2,6 +2,7 @@ using Driftwood.Runtime.Audio;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Logging;
+using Driftwood.Shell.Sound;
 using Driftwood.Showcase;
 
 namespace Driftwood.Tests.Game.Shell;

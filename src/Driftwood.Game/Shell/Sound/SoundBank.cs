@@ -1,4 +1,6 @@
-namespace Driftwood.Runtime.Audio;
+using Driftwood.Runtime.Audio;
+
+namespace Driftwood.Shell.Sound;
 
 /// <summary>
 /// Every sound of the game, rendered from recipes when the bank is made. <see cref="Effects"/> is the

@@ -1,6 +1,7 @@
 using System.Text;
+using Driftwood.Runtime.Audio;
 
-namespace Driftwood.Runtime.Audio;
+namespace Driftwood.Shell.Sound;
 
 /// <summary>
 /// The music: a few instruments (plucked marimba and steel-drum tones made by FM, a round bass, soft
