@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Tests.Game.Levels;
 using Driftwood.Tests.Game.Shell;
 using Driftwood.World;
 

@@ -8,7 +8,7 @@ using Driftwood.Runtime.Rendering;
 using Driftwood.Showcase;
 using Driftwood.Survivors;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Looks;
 
 /// <summary>Dressing the level's own objects: meshes go onto the children the logic switches, never beside them.</summary>
 public sealed class DressingTests

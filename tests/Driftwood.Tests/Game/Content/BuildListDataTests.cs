@@ -4,7 +4,7 @@ using Driftwood.Interface.Icons;
 using Driftwood.Model;
 using Driftwood.Runtime.Localisation;
 
-namespace Driftwood.Tests.Game.Interface;
+namespace Driftwood.Tests.Game.Content;
 
 public sealed class BuildListDataTests
 {

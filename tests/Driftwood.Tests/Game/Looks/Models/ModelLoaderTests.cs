@@ -5,7 +5,7 @@ using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Looks.Models;
 
 /// <summary>Reading and checking model files: what good text gives, and that every problem names its file and field.</summary>
 public sealed class ModelLoaderTests

@@ -5,7 +5,7 @@ using Driftwood.Runtime.Logging;
 using Driftwood.Shell.Sound;
 using Driftwood.Showcase;
 
-namespace Driftwood.Tests.Game.Shell;
+namespace Driftwood.Tests.Showcase;
 
 public sealed class SoundDemoTests
 {

@@ -4,7 +4,7 @@ using Driftwood.Runtime.Localisation;
 using Driftwood.Runtime.Logging;
 using Driftwood.Showcase;
 
-namespace Driftwood.Tests.Runtime.Interface;
+namespace Driftwood.Tests.Showcase;
 
 public sealed class InterfaceDemoTests
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Driftwood.Content;
 using Driftwood.Looks.Island;
+using Driftwood.Tests.Game.Levels;
 using Driftwood.World;
 
-namespace Driftwood.Tests.Game.Shell;
+namespace Driftwood.Tests.Game.Survivors;
 
 /// <summary>Survivors of the first island keep their feet on the land and inside the open area.</summary>
 public sealed class WalkingTests

@@ -5,7 +5,7 @@ using Driftwood.Levels;
 using Driftwood.Looks.Models;
 using Driftwood.Model;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Levels;
 
 /// <summary>The first island's layout: fully grown items keep clear of each other, the crash site and the
 /// trees and rocks, and stand where the opening stage lets survivors build them.</summary>

@@ -1,8 +1,9 @@
 using Driftwood.Runtime.Audio;
 using Driftwood.Shell.Sound;
 using Driftwood.Showcase;
+using Driftwood.Tests.Runtime.Audio;
 
-namespace Driftwood.Tests.Runtime.Audio;
+namespace Driftwood.Tests.Game.Shell.Sound;
 
 public sealed class SoundBankTests
 {

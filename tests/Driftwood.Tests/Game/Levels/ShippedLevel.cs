@@ -1,7 +1,7 @@
 using Driftwood.Levels;
 using Driftwood.Runtime.Core;
 
-namespace Driftwood.Tests.Game.Shell;
+namespace Driftwood.Tests.Game.Levels;
 
 /// <summary>The shipped first level built headless in a fresh engine of the calling thread.</summary>
 public sealed class ShippedLevel : IDisposable

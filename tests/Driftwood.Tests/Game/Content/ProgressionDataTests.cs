@@ -1,8 +1,9 @@
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Tests.Game.Levels;
 using Driftwood.World;
 
-namespace Driftwood.Tests.Game.Shell;
+namespace Driftwood.Tests.Game.Content;
 
 /// <summary>
 /// Every price of the first island, up to level 10 of every item and every survivor skill, fits in the storage

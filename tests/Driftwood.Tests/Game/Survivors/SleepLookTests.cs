@@ -6,10 +6,11 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Survivors;
+using Driftwood.Tests.Game.Levels;
 using Driftwood.Tests.Game.Shell;
 using Driftwood.World;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Survivors;
 
 /// <summary>Sleepers on the shipped, dressed level: lying under a floating Z z, tappable, and standing up when woken.</summary>
 public sealed class SleepLookTests : IDisposable

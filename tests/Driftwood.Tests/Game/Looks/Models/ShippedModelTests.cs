@@ -7,7 +7,7 @@ using Driftwood.Runtime.Rendering;
 using Driftwood.Showcase;
 using Driftwood.Survivors;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Looks.Models;
 
 /// <summary>The shipped models, island and demo layout: they load cleanly and carry every name the game looks for.</summary>
 public sealed class ShippedModelTests

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Levels;
 
 /// <summary>A named rectangle on the ground (x, z).</summary>
 public readonly record struct Footprint(string Name, Vector2 Min, Vector2 Max)

@@ -5,7 +5,7 @@ using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Looks.Island;
 
 /// <summary>The island's outline, zones and scattering, from small hand-made data and from the shipped file.</summary>
 public sealed class IslandTests

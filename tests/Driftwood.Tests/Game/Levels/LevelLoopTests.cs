@@ -3,7 +3,7 @@ using Driftwood.Model;
 using Driftwood.Survivors;
 using Driftwood.World;
 
-namespace Driftwood.Tests.Game.Shell;
+namespace Driftwood.Tests.Game.Levels;
 
 public sealed class LevelLoopTests
 {

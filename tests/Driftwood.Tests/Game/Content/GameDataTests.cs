@@ -1,7 +1,7 @@
 using Driftwood.Content;
 using Driftwood.Model;
 
-namespace Driftwood.Tests.Game.Model;
+namespace Driftwood.Tests.Game.Content;
 
 public sealed class GameDataTests
 {

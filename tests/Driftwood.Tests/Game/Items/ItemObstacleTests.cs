@@ -1,10 +1,11 @@
 using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Runtime.Navigation;
+using Driftwood.Tests.Game.Levels;
 using Driftwood.Tests.Game.Shell;
 using Driftwood.World;
 
-namespace Driftwood.Tests.Game.World;
+namespace Driftwood.Tests.Game.Items;
 
 /// <summary>Built items block walking; ordered ones do not, and survivors can still reach where they stand to work.</summary>
 public sealed class ItemObstacleTests
