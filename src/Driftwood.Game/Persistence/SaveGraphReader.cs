@@ -6,16 +6,12 @@ namespace Driftwood.Persistence;
 /// Maps decoded records onto the save classes by walking the record tables: only the table's class
 /// is built, member by member; a record of another class, an unknown member or a missing one is a
 /// <see cref="SaveFormatException"/> naming the record and the member. A record or list met twice
-/// maps to one object (taken before its members are read, so a record that refers back to itself
-/// ends, as in the formatter); records nest at most <see cref="MaxDepth"/> deep.
+/// maps to one object. A table refers only to tables built before it, so records nest no deeper
+/// than the tables do.
 /// </summary>
 internal sealed class SaveGraphReader
 {
-    /// <summary>Deeper nesting than any save record has is refused rather than followed.</summary>
-    public const int MaxDepth = 64;
-
     private readonly Dictionary<NrbfRecord, object> mapped = new();
-    private int depth;
 
     public static T Read<T>(SaveRecordTable<T> table, NrbfRecord root)
         where T : class
@@ -88,21 +84,14 @@ internal sealed class SaveGraphReader
         }
 
         Expect(r, table.Shape, where);
-        if (depth == MaxDepth)
-        {
-            throw new SaveFormatException($"{where} is nested more than {MaxDepth} records deep.");
-        }
-
         var value = table.Create();
-        mapped.Add(r, value);
-        depth++;
         var fields = table.Fields;
         for (var i = 0; i < fields.Count; i++)
         {
             fields[i].Read(value, r, this);
         }
 
-        depth--;
+        mapped.Add(r, value);
         return value;
     }
 

@@ -54,7 +54,14 @@ internal sealed class SaveGraphWriter
 
         if (!lists.TryGetValue(list, out var written))
         {
-            written = NrbfList.FromList(list, table.Shape, item => Record(table, item));
+            // Same capacity, count and change counter as the list; the slots past the count stay null.
+            var items = new NrbfObject?[list.Capacity];
+            for (var i = 0; i < list.Count; i++)
+            {
+                items[i] = Record(table, list[i]);
+            }
+
+            written = NrbfList.OfClass(table.Shape, items, list.Count, ListInternals.GetVersion(list));
             lists.Add(list, written);
         }
 
