@@ -15,8 +15,8 @@ namespace Driftwood.Tests.Game.Persistence;
 /// library and type names of a real save file whatever this test assembly is called. (A
 /// SerializationBinder alone cannot do that: the formatter does not ask the binder for the array
 /// type behind a list's <c>_items</c>, so the test assembly's name would leak into the file.)
-/// A mirror copies its class's public fields by reflection, names, types and order (never the
-/// record tables, which the mirrors check), so a field added to a save class is mirrored with it.
+/// A mirror copies its class's public fields by reflection, names, types and order, not the record
+/// tables, so the formatter checks the tables against the classes and follows a field added to one.
 /// Values are copied field by field between our classes and the mirrors, lists with their
 /// capacity, change counter and backing array, shared objects staying shared.
 /// </summary>
