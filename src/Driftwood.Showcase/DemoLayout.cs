@@ -11,7 +11,7 @@ using Driftwood.Survivors;
 namespace Driftwood.Showcase;
 
 /// <summary>
-/// A stand-in for a built level (content/levels/scene_0_demo.json): bare objects named and nested the
+/// A stand-in for a built level (content/showcase/scene_0_demo.json): bare objects named and nested the
 /// way the level builder makes them (items with "Level 1".."Level 5" and stage children, trees with
 /// "Tree" and "Stump", stones with "Mesh", fishing spots with "Pieces", survivors with "Backpack",
 /// "Tools", "Hair" and the faces at their root, the "LobbyPoint", four fences), so the look-at scene
@@ -20,7 +20,7 @@ namespace Driftwood.Showcase;
 /// </summary>
 public static class DemoLayout
 {
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "content", "levels", "scene_0_demo.json");
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "content", "showcase", "scene_0_demo.json");
 
     /// <summary>Builds the bare objects under a root named "Level" and returns it.</summary>
     public static GameObject BuildBare(string path, List<ModelError> errors, out JsonDocument? doc)

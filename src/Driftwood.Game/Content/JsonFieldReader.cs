@@ -122,7 +122,13 @@ public sealed class JsonFieldReader
                 continue;
             }
 
-            field.SetValue(target, ReadValue(field.FieldType, property.Value, fieldPath, null));
+            // A field that cannot be read keeps its default: a null (a JSON null for a text) would trip every later check.
+            var before = errors.Count;
+            var value = ReadValue(field.FieldType, property.Value, fieldPath, null);
+            if (value != null || errors.Count == before)
+            {
+                field.SetValue(target, value);
+            }
         }
 
         return target;

@@ -58,7 +58,7 @@ public static class LevelBuilder
         [nameof(SimpleResourceProducerNotHide)] = typeof(SimpleResourceProducerNotHide),
     };
 
-    /// <summary>The shipped level files (content/levels).</summary>
+    /// <summary>The shipped level files and their parts (content/levels; see <see cref="LevelData.Load"/>).</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static bool IsStorageClass(string kind) => ItemClasses.TryGetValue(kind, out var t) && typeof(AbstractStorage).IsAssignableFrom(t);
@@ -71,7 +71,7 @@ public static class LevelBuilder
         var level = LevelData.Load(Path.Combine(ShippedDirectory, levelFile), data, errors);
 
         // Survivors walk on the island's land, not on the sea around it or in its coves.
-        var island = Path.Combine(ShippedDirectory, Path.GetFileNameWithoutExtension(levelFile) + "_island.json");
+        var island = Path.Combine(IslandData.ShippedDirectory, levelFile);
         if (File.Exists(island) && Engine.Current.TryGet<NavigationSystem>() == null)
         {
             var shape = new IslandShape(IslandData.Load(island, new List<ModelError>()));

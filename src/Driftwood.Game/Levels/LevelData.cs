@@ -1,6 +1,6 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Driftwood.Content;
 using Driftwood.Model;
 
@@ -8,10 +8,13 @@ namespace Driftwood.Levels;
 
 /// <summary>
 /// The logic content of one level scene: settings, items, producers, survivors and the open-island stages.
-/// Positions are [x, z] on the ground.
+/// Positions are [x, z] on the ground. A level may be spread over several files (<see cref="Load"/>): every
+/// list field is a section, whose lists the files add up; every other field is a setting, given in one file.
+/// A subsystem adds a section with a partial file of its own (Levels/LevelData.Section.cs) holding one
+/// public list field; its records may implement <see cref="ILevelRecord"/> for names and checks.
 /// </summary>
 [Serializable]
-public class LevelData
+public partial class LevelData
 {
     public string sceneName = "";
     public int seed = 1;
@@ -26,103 +29,81 @@ public class LevelData
     public string collectorAsset = "";
     public int backpackPiecesPerKind = 4;
 
-    /// <summary>Reads and validates a level file; every error names the file and the field.</summary>
-    public static LevelData Parse(string fileName, string text, GameData data, List<string> errors)
+    private static string At(string list, int i) => list + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+
+    /// <summary>The checks of one file on its own: its stages and every record of its sections.</summary>
+    private void CheckPart(GameData data, List<string> errors)
     {
-        var local = new List<string>();
-        LevelData level;
-        try
-        {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            level = new JsonFieldReader(local).Read<LevelData>(document.RootElement, "");
-        }
-        catch (JsonException e)
-        {
-            errors.Add(fileName + ": not valid JSON: " + e.Message);
-            return new LevelData();
-        }
-
-        level.Validate(data, local);
-        errors.AddRange(local.Select(l => fileName + ": " + l));
-        return level;
-    }
-
-    public static LevelData Load(string path, GameData data, List<string> errors) =>
-        Parse(Path.GetFileName(path), File.Exists(path) ? File.ReadAllText(path) : "", data, errors);
-
-    private static string At(string list, int i, string field) => list + "[" + i.ToString(CultureInfo.InvariantCulture) + "]." + field;
-
-    private void Validate(GameData data, List<string> errors)
-    {
-        if (walkCollectParameters.Count == 0)
-        {
-            errors.Add("walkCollectParameters: at least one stage is needed");
-        }
-
         for (var i = 0; i < walkCollectParameters.Count; i++)
         {
             var s = walkCollectParameters[i];
             if (s.xArea.X >= s.xArea.Y || s.zArea.X >= s.zArea.Y || s.orthoSize <= 0)
             {
-                errors.Add(At("walkCollectParameters", i, "xArea") + ": bounds must be increasing and orthoSize above 0");
+                errors.Add(At("walkCollectParameters", i) + ".xArea: bounds must be increasing and orthoSize above 0");
             }
+        }
+
+        foreach (var field in Sections)
+        {
+            var list = (IList)field.GetValue(this)!;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is ILevelRecord record)
+                {
+                    record.Check(data, At(field.Name, i), errors);
+                }
+            }
+        }
+    }
+
+    /// <summary>The checks of the merged level; each message names the file that gives the setting, else the level's own file.</summary>
+    private void CheckWhole(GameData data, IReadOnlyList<LevelPart> parts, List<string> errors)
+    {
+        var main = parts[0].File;
+        if (walkCollectParameters.Count == 0)
+        {
+            errors.Add(main + ": walkCollectParameters: at least one stage is needed");
         }
 
         if (!data.Collectors.ContainsKey(collectorAsset))
         {
-            errors.Add("collectorAsset: \"" + collectorAsset + "\" is not in " + GameData.CollectorsFile);
+            var from = parts.FirstOrDefault(p => p.Given.Contains(nameof(collectorAsset)))?.File ?? main;
+            errors.Add(from + ": collectorAsset: \"" + collectorAsset + "\" is not in " + GameData.CollectorsFile);
         }
 
         if (survivors.Count == 0)
         {
-            errors.Add("survivors: a level needs at least one survivor");
+            errors.Add(main + ": survivors: a level needs at least one survivor");
         }
 
-        for (var i = 0; i < items.Count; i++)
+        CheckNames(parts, errors);
+    }
+
+    /// <summary>An object's name is used once within its section, over all the level's files.</summary>
+    private static void CheckNames(IReadOnlyList<LevelPart> parts, List<string> errors)
+    {
+        foreach (var field in Sections)
         {
-            var item = items[i];
-            if (!LevelBuilder.ItemClasses.ContainsKey(item.kind))
+            var seen = new Dictionary<string, (string File, string Path)>(StringComparer.Ordinal);
+            foreach (var part in parts)
             {
-                errors.Add(At("items", i, "kind") + ": \"" + item.kind + "\" is not an item class");
-                continue;
-            }
-
-            var isStorage = LevelBuilder.IsStorageClass(item.kind);
-            if (isStorage ? !data.Storages.ContainsKey(item.asset) : !data.Items.ContainsKey(item.asset))
-            {
-                errors.Add(At("items", i, "asset") + ": \"" + item.asset + "\" is not in " + (isStorage ? GameData.StoragesFile : GameData.ItemsFile));
-            }
-
-            if (isStorage && item.resourceTypeList.Count == 0)
-            {
-                errors.Add(At("items", i, "resourceTypeList") + ": a storage keeps at least one kind");
-            }
-        }
-
-        for (var f = 0; f < producerFolders.Count; f++)
-        {
-            var folder = producerFolders[f];
-            for (var i = 0; i < folder.producers.Count; i++)
-            {
-                var p = folder.producers[i];
-                var at = "producerFolders[" + f.ToString(CultureInfo.InvariantCulture) + "].producers[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-                if (!LevelBuilder.ProducerClasses.ContainsKey(p.kind))
+                var list = (IList)field.GetValue(part.Data)!;
+                for (var i = 0; i < list.Count; i++)
                 {
-                    errors.Add(at + ".kind: \"" + p.kind + "\" is not a producer class");
-                }
+                    if (list[i] is not ILevelRecord { ObjectName: { Length: > 0 } name })
+                    {
+                        continue;
+                    }
 
-                if (!data.Producers.ContainsKey(p.asset))
-                {
-                    errors.Add(at + ".asset: \"" + p.asset + "\" is not in " + GameData.ProducersFile);
-                }
-            }
-        }
+                    var path = At(field.Name, i);
+                    if (seen.TryGetValue(name, out var first))
+                    {
+                        errors.Add(part.File + ": " + path + ": the name \"" + name + "\" is taken by " + first.Path + (first.File == part.File ? "" : " of " + first.File));
+                        continue;
+                    }
 
-        foreach (var storage in items.Where(i => LevelBuilder.IsStorageClass(i.kind)))
-        {
-            if (storage.producerAsset.Length > 0 && !data.Producers.ContainsKey(storage.producerAsset))
-            {
-                errors.Add("items: the storage \"" + storage.name + "\" names the source \"" + storage.producerAsset + "\", which is not in " + GameData.ProducersFile);
+                    seen[name] = (part.File, path);
+                }
             }
         }
     }

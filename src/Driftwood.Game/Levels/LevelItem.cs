@@ -1,11 +1,12 @@
 using System.Numerics;
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Levels;
 
 /// <summary>One buildable item or storage of a level.</summary>
 [Serializable]
-public class LevelItem
+public class LevelItem : ILevelRecord
 {
     public string name = "";
     public string kind = "";
@@ -18,4 +19,32 @@ public class LevelItem
     public List<ResourceType> resourceTypeList = new();
     public int storagePieces;
     public string producerAsset = "";
+
+    /// <summary>The built object's name: the name, else the asset's.</summary>
+    public string ObjectName => name.Length > 0 ? name : asset;
+
+    public void Check(GameData data, string path, List<string> errors)
+    {
+        if (!LevelBuilder.ItemClasses.ContainsKey(kind))
+        {
+            errors.Add(path + ".kind: \"" + kind + "\" is not an item class");
+            return;
+        }
+
+        var isStorage = LevelBuilder.IsStorageClass(kind);
+        if (isStorage ? !data.Storages.ContainsKey(asset) : !data.Items.ContainsKey(asset))
+        {
+            errors.Add(path + ".asset: \"" + asset + "\" is not in " + (isStorage ? GameData.StoragesFile : GameData.ItemsFile));
+        }
+
+        if (isStorage && resourceTypeList.Count == 0)
+        {
+            errors.Add(path + ".resourceTypeList: a storage keeps at least one kind");
+        }
+
+        if (isStorage && producerAsset.Length > 0 && !data.Producers.ContainsKey(producerAsset))
+        {
+            errors.Add(path + ".producerAsset: the storage \"" + name + "\" names the source \"" + producerAsset + "\", which is not in " + GameData.ProducersFile);
+        }
+    }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Levels;
 
 /// <summary>One producer of a level: its class, asset, place and gathering animation.</summary>
 [Serializable]
-public class LevelProducer
+public class LevelProducer : ILevelRecord
 {
     public string name = "";
     public string kind = "";
@@ -14,4 +15,17 @@ public class LevelProducer
     public CollectAnimationType animationType;
     public int pieces;
     public bool isEnable = true;
+
+    public void Check(GameData data, string path, List<string> errors)
+    {
+        if (!LevelBuilder.ProducerClasses.ContainsKey(kind))
+        {
+            errors.Add(path + ".kind: \"" + kind + "\" is not a producer class");
+        }
+
+        if (!data.Producers.ContainsKey(asset))
+        {
+            errors.Add(path + ".asset: \"" + asset + "\" is not in " + GameData.ProducersFile);
+        }
+    }
 }

@@ -5,7 +5,7 @@ using Driftwood.Content;
 namespace Driftwood.Looks.Island;
 
 /// <summary>
-/// The island's shape, sea and dressing as designers write it (content/levels/scene_N_island.json):
+/// The island's shape, sea and dressing as designers write it (content/islands/scene_N.json, named after its level):
 /// an outline (a rounded rectangle of the given radii and squareness, roughened by seeded waves and
 /// cut by coves), a beach ring, grass with patches, bands of shallow and open water, foam rings and
 /// scattered decorations. Colours are names of the model palette.
@@ -54,8 +54,11 @@ public sealed class IslandData
 
     public static IReadOnlyList<string> ColourRoles => colourRoles;
 
+    /// <summary>The shipped island files (content/islands), one per level, named like the level's file.</summary>
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content", "islands");
+
     public static string ShippedPath(int sceneIndex) =>
-        Path.Combine(AppContext.BaseDirectory, "content", "levels", "scene_" + sceneIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_island.json");
+        Path.Combine(ShippedDirectory, "scene_" + sceneIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
 
     public static IslandData Load(string path, List<ModelError> errors)
     {
