@@ -1,27 +1,24 @@
 using Driftwood.DevTools;
-using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Shell;
+using Driftwood.Tests.Harness;
 using Driftwood.World;
 
 namespace Driftwood.Tests.Game.DevTools;
 
 /// <summary>The game's scenes in a fresh engine of the calling thread, a scene loaded and a script running on it.</summary>
-public sealed class ScriptedGame : IDisposable
+public sealed class ScriptedGame : LevelFixture
 {
     public ScriptedGame(string script, string scene = GameSetup.FirstLevelScene)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "driftwood-script-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Engine = new Engine { CatchBehaviourExceptions = false };
         Engine.MakeCurrent();
         GameSetup.Register(Engine, new HostOptions { Headless = true, DataDirectory = DataDirectory, SceneName = scene });
         Runner = Engine.AddSystem(new ScriptRunner(ScriptParser.Parse(script, ScriptRunner.IsItemKind), Output, Error));
         Tracker = Engine.AddSystem(new LevelTimeTracker());
         Engine.Scenes.LoadScene(scene);
     }
-
-    public Engine Engine { get; }
 
     public ScriptRunner Runner { get; }
 
@@ -38,17 +35,19 @@ public sealed class ScriptedGame : IDisposable
     /// <summary>Frames of 1/50 s (one fixed step each) until the script has finished or the game seconds have passed.</summary>
     public void Run(float seconds = 3600f, Action? everyStep = null)
     {
-        var frames = (int)Math.Round(seconds * 50f);
-        for (var i = 0; i < frames && !Runner.Finished; i++)
+        if (!Runner.Finished)
         {
-            Engine.Tick(0.02f);
-            everyStep?.Invoke();
+            base.Run(seconds, () =>
+            {
+                everyStep?.Invoke();
+                return Runner.Finished;
+            });
         }
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Engine.Dispose();
+        base.Dispose(disposing);
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

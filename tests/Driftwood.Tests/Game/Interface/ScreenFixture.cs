@@ -5,17 +5,15 @@ using Driftwood.Levels;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Interface;
-using Driftwood.Runtime.Logging;
+using Driftwood.Tests.Harness;
 
 namespace Driftwood.Tests.Game.Interface;
 
 /// <summary>The shipped first level with its screen, headless, in a fresh engine of the calling thread.</summary>
-public sealed class ScreenFixture : IDisposable
+public sealed class ScreenFixture : LevelFixture
 {
     public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null)
     {
-        Engine = new Engine { CatchBehaviourExceptions = false };
-        Engine.Log.AddSink(Log);
         if (dataDirectory != null)
         {
             Engine.SetService(DeviceServices.ForTests(dataDirectory, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), engine: Engine));
@@ -37,12 +35,8 @@ public sealed class ScreenFixture : IDisposable
             }
         }
 
-        Engine.Tick(0.02f);
+        Step();
     }
-
-    public Engine Engine { get; }
-
-    public MemoryLogSink Log { get; } = new();
 
     public InterfaceSystem Interface { get; }
 
@@ -54,20 +48,6 @@ public sealed class ScreenFixture : IDisposable
 
     public static string EntryPath(string kind, string child = "CraftButton") =>
         LevelScreenBuilder.MainScreenName + "/BuildList/Entries/Content/" + kind + (child.Length > 0 ? "/" + child : "");
-
-    /// <summary>Runs game time in frames of 1/50 s (one fixed step each), until the condition holds if one is given.</summary>
-    public void Run(float seconds, Func<bool>? until = null)
-    {
-        var frames = (int)Math.Round(seconds * 50f);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Tick(0.02f);
-            if (until != null && until())
-            {
-                return;
-            }
-        }
-    }
 
     public CraftTaskPanelUI Entry(string kind) => Interface.FindObject(EntryPath(kind, ""))!.GetComponent<CraftTaskPanelUI>()!;
 
@@ -91,9 +71,7 @@ public sealed class ScreenFixture : IDisposable
     public PressResult Press(string path)
     {
         var result = Interface.Press(path);
-        Engine.Tick(0.02f);
+        Step();
         return result;
     }
-
-    public void Dispose() => Engine.Dispose();
 }

@@ -1,9 +1,8 @@
 using Driftwood.Content;
 using Driftwood.Levels;
 using Driftwood.Persistence;
-using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
-using Driftwood.Runtime.Logging;
+using Driftwood.Tests.Harness;
 
 namespace Driftwood.Tests.Game.Persistence;
 
@@ -11,12 +10,10 @@ namespace Driftwood.Tests.Game.Persistence;
 /// The shipped first level built headless in a fresh engine whose data directory is the given one, with a
 /// tutorial holding a step. A second one on the same directory is the game started again.
 /// </summary>
-internal sealed class SaveLevel : IDisposable
+internal sealed class SaveLevel : LevelFixture
 {
     public SaveLevel(string directory, Action<LevelData>? edit = null)
     {
-        Engine = new Engine { CatchBehaviourExceptions = false };
-        Engine.Log.AddSink(Log);
         Engine.SetService(DeviceServices.ForTests(directory, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), engine: Engine));
         Tutorial = Engine.CreateObject("Tutorial").AddComponent<StubTutorial>();
         var errors = new List<string>();
@@ -27,10 +24,6 @@ internal sealed class SaveLevel : IDisposable
         Level = LevelBuilder.Build(level, data);
     }
 
-    public Engine Engine { get; }
-
-    public MemoryLogSink Log { get; } = new();
-
     public BuiltLevel Level { get; }
 
     public StubTutorial Tutorial { get; }
@@ -39,26 +32,10 @@ internal sealed class SaveLevel : IDisposable
 
     public Driftwood.World.Main Main => Level.Main;
 
-    /// <summary>Runs game time in frames of 1/50 s (one fixed step each).</summary>
-    public void Run(float seconds, Func<bool>? until = null)
-    {
-        var frames = (int)Math.Round(seconds * 50f);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Tick(0.02f);
-            if (until != null && until())
-            {
-                return;
-            }
-        }
-    }
-
     /// <summary>The window loses focus and gets it back.</summary>
     public void LoseFocus()
     {
         Engine.SetFocus(false);
         Engine.SetFocus(true);
     }
-
-    public void Dispose() => Engine.Dispose();
 }

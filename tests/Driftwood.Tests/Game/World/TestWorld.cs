@@ -4,9 +4,8 @@ using Driftwood.Items;
 using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Producers;
-using Driftwood.Runtime.Core;
-using Driftwood.Runtime.Logging;
 using Driftwood.Survivors;
+using Driftwood.Tests.Harness;
 
 namespace Driftwood.Tests.Game.World;
 
@@ -14,12 +13,10 @@ namespace Driftwood.Tests.Game.World;
 /// A small level built in code: the upgrade station, backpack and tower items, one built storage per resource
 /// and a stuff storage, survivors and producers as a test adds them. Build() builds it and runs one frame.
 /// </summary>
-public sealed class TestWorld : IDisposable
+public sealed class TestWorld : LevelFixture
 {
     public TestWorld()
     {
-        Engine = new Engine { CatchBehaviourExceptions = false };
-        Engine.Log.AddSink(Log);
         Data.Collectors["survivor"] = new CollectorSO
         {
             levelCollectingList =
@@ -55,10 +52,6 @@ public sealed class TestWorld : IDisposable
         Level.walkCollectParameters.Add(new WalkCollectParameters { orthoSize = 9, xArea = new Vector2(-38, 38), zArea = new Vector2(-38, 38) });
         Level.producerFolders.Add(new LevelProducerFolder { name = "Producers" });
     }
-
-    public Engine Engine { get; }
-
-    public MemoryLogSink Log { get; } = new();
 
     public GameData Data { get; } = new();
 
@@ -124,7 +117,7 @@ public sealed class TestWorld : IDisposable
         Built = LevelBuilder.Build(Level, Data);
         if (start)
         {
-            Engine.Tick(0.02f);
+            Step();
         }
 
         return this;
@@ -139,20 +132,4 @@ public sealed class TestWorld : IDisposable
 
     public AbstractResourceProducer Producer(int i) => Built.Producers[i];
 
-    public bool Logged(string text) => Log.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
-
-    public void Run(float seconds, Func<bool>? until = null)
-    {
-        var frames = (int)Math.Round(seconds * 50f);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Tick(0.02f);
-            if (until != null && until())
-            {
-                return;
-            }
-        }
-    }
-
-    public void Dispose() => Engine.Dispose();
 }
