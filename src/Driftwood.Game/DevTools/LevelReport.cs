@@ -1,69 +1,35 @@
 using System.Text;
 using System.Text.Json;
-using Driftwood.Items;
-using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.World;
 
 namespace Driftwood.DevTools;
 
 /// <summary>
-/// The JSON report of a run: scene, game time, every item (level, order running, what was delivered, when each
-/// level was reached), every storage (kinds kept, level, capacity, stock), every survivor and the producers.
+/// The JSON report of a run: the scene and the game time, then one key per section that the subsystems
+/// contribute (<see cref="ILevelReportSection"/>): every item, every storage, every survivor, the producers...
 /// Kinds are written by their names, numbers with the invariant culture.
 /// </summary>
 public static class LevelReport
 {
-    public static string Build(Engine engine)
+    public static string Build(Engine engine) => Build(engine, LevelReportSections.Shipped);
+
+    public static string Build(Engine engine, LevelReportSections sections)
     {
         var tracker = engine.TryGet<LevelTimeTracker>();
-        var main = tracker?.Level ?? engine.FindObjectOfType<Main>();
+        var report = new LevelReportContext(engine, tracker?.Level ?? engine.FindObjectOfType<Main>(), tracker);
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteString("scene", engine.Scenes.ActiveSceneName ?? string.Empty);
             json.WriteNumber("time", Math.Round(engine.Time.Time, 3));
-            json.WriteStartArray("items");
-            foreach (var item in main == null ? new List<ItemImprovement>() : LevelTimeTracker.ItemsOf(main))
+            foreach (var section in sections.All)
             {
-                WriteItem(json, item, tracker);
+                json.WritePropertyName(section.Key);
+                section.Write(json, report);
             }
 
-            json.WriteEndArray();
-            json.WriteStartArray("storages");
-            foreach (var storage in main?.storageList ?? new List<AbstractStorage>())
-            {
-                WriteStorage(json, storage);
-            }
-
-            json.WriteEndArray();
-            json.WriteStartArray("survivors");
-            var survivors = main?.resourceCollectorsList ?? new List<Survivors.AbstractResourceCollector>();
-            for (var i = 0; i < survivors.Count; i++)
-            {
-                var s = survivors[i];
-                json.WriteStartObject();
-                json.WriteNumber("index", i);
-                json.WriteBoolean("woken", s.isEnable);
-                json.WriteBoolean("busy", s.isBusy);
-                json.WriteString("action", s.collectorActionType.ToString());
-                json.WriteStartArray("position");
-                var p = s.Transform.Position;
-                json.WriteNumberValue(Math.Round(p.X, 3));
-                json.WriteNumberValue(Math.Round(p.Y, 3));
-                json.WriteNumberValue(Math.Round(p.Z, 3));
-                json.WriteEndArray();
-                json.WriteBoolean("saved", s.isNeedSave);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            var producers = WorldIndex.CurrentOrNull?.Producers ?? new List<Producers.AbstractResourceProducer>();
-            json.WriteStartObject("producers");
-            json.WriteNumber("total", producers.Count);
-            json.WriteNumber("available", producers.Count(p => !p.IsDestroyed && p.isEnable && (main == null || main.IsInWalkableArea(p.Transform.Position))));
-            json.WriteEndObject();
             json.WriteEndObject();
         }
 
@@ -89,52 +55,5 @@ public static class LevelReport
             error.WriteLine("The report cannot be written to " + path + ": " + e.Message);
             return false;
         }
-    }
-
-    private static void WriteItem(Utf8JsonWriter json, ItemImprovement item, LevelTimeTracker? tracker)
-    {
-        json.WriteStartObject();
-        json.WriteString("kind", item.GetResourceType().ToString());
-        json.WriteString("name", item.GameObject.Name);
-        json.WriteNumber("level", item.level);
-        json.WriteBoolean("inProgress", item.isInImproveProgress);
-        WriteAmounts(json, "delivered", item is AbstractStorage { level: > 0 } ? new List<CollectablesItemCount>() : item.GetCollectedList());
-        json.WriteStartObject("levels");
-        foreach (var (l, t) in tracker?.Times(item) ?? new Dictionary<int, double>())
-        {
-            json.WriteNumber(l.ToString(System.Globalization.CultureInfo.InvariantCulture), Math.Round(t, 3));
-        }
-
-        json.WriteEndObject();
-        json.WriteEndObject();
-    }
-
-    private static void WriteStorage(Utf8JsonWriter json, AbstractStorage storage)
-    {
-        json.WriteStartObject();
-        json.WriteString("kind", storage.GetResourceType().ToString());
-        json.WriteString("name", storage.GameObject.Name);
-        json.WriteStartArray("keeps");
-        foreach (var kind in storage.resourceTypeList)
-        {
-            json.WriteStringValue(kind.ToString());
-        }
-
-        json.WriteEndArray();
-        json.WriteNumber("level", storage.level);
-        json.WriteNumber("capacity", storage.GetStorageCapacity());
-        WriteAmounts(json, "stock", storage.GetItemsList());
-        json.WriteEndObject();
-    }
-
-    private static void WriteAmounts(Utf8JsonWriter json, string name, List<CollectablesItemCount> amounts)
-    {
-        json.WriteStartObject(name);
-        foreach (var group in amounts.GroupBy(a => a.resourceType))
-        {
-            json.WriteNumber(group.Key.ToString(), Math.Round(group.Sum(a => (double)a.count), 3));
-        }
-
-        json.WriteEndObject();
     }
 }

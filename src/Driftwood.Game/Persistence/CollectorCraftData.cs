@@ -1,6 +1,6 @@
 namespace Driftwood.Persistence;
 
-/// <summary>The survivors' upgrade levels. Field order is the save file's member order.</summary>
+/// <summary>The survivors' upgrade levels. Field order is the save file's member order (<see cref="CollectorCraftDataTable"/>).</summary>
 [Serializable]
 public class CollectorCraftData
 {

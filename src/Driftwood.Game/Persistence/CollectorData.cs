@@ -1,6 +1,6 @@
 namespace Driftwood.Persistence;
 
-/// <summary>One survivor's saved state. Field order is the save file's member order.</summary>
+/// <summary>One survivor's saved state. Field order is the save file's member order (<see cref="CollectorDataTable"/>).</summary>
 [Serializable]
 public class CollectorData
 {

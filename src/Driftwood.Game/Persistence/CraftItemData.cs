@@ -2,7 +2,7 @@ using Driftwood.Model;
 
 namespace Driftwood.Persistence;
 
-/// <summary>One buildable item's saved state. Field order is the save file's member order.</summary>
+/// <summary>One buildable item's saved state. Field order is the save file's member order (<see cref="CraftItemDataTable"/>).</summary>
 [Serializable]
 public class CraftItemData
 {

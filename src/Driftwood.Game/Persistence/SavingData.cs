@@ -4,7 +4,7 @@ namespace Driftwood.Persistence;
 
 /// <summary>
 /// The save record: everything kept between runs. Field order and names are the save file's member
-/// order and names; do not reorder or rename.
+/// order and names, as <see cref="SavingDataTable"/> lists them; do not reorder or rename.
 /// </summary>
 [Serializable]
 public class SavingData

@@ -1,4 +1,5 @@
 using Driftwood.DevTools;
+using Driftwood.DevTools.Commands;
 
 namespace Driftwood.Tests.Game.DevTools;
 
@@ -13,19 +14,24 @@ public sealed class ScriptParserTests
             + "tap-survivor 3\ntap-item axe\nsave\npress MainScreen/Build Button\nlist-widgets out.txt\r\nquit\n";
         var c = ScriptParser.Parse(script, kinds);
         Assert.Equal(
+            new[] { "wake-all", "order", "wait", "wait-level", "wait-level", "tap-survivor", "tap-item", "save", "press", "list-widgets", "quit" },
+            c.Select(x => x.Name));
+        Assert.Equal(
             new[]
             {
-                ScriptCommandKind.WakeAll, ScriptCommandKind.Order, ScriptCommandKind.Wait, ScriptCommandKind.WaitLevel,
-                ScriptCommandKind.WaitLevel, ScriptCommandKind.TapSurvivor, ScriptCommandKind.TapItem, ScriptCommandKind.Save,
-                ScriptCommandKind.Press, ScriptCommandKind.ListWidgets, ScriptCommandKind.Quit,
+                typeof(WakeAllCommand), typeof(OrderCommand), typeof(WaitCommand), typeof(WaitLevelCommand),
+                typeof(WaitLevelCommand), typeof(TapSurvivorCommand), typeof(TapItemCommand), typeof(SaveCommand),
+                typeof(PressCommand), typeof(ListWidgetsCommand), typeof(QuitCommand),
             },
-            c.Select(x => x.Kind));
+            c.Select(x => x.GetType()));
         Assert.Equal(3, c[0].Line);
-        Assert.Equal(2.5f, c[2].Number);
-        Assert.Equal(ScriptParser.DefaultLevelTimeout, c[3].Timeout);
-        Assert.Equal(90f, c[4].Timeout);
-        Assert.Equal("MainScreen/Build Button", c[8].Text);
-        Assert.Equal("out.txt", c[9].Text);
+        Assert.Equal(2.5f, ((WaitCommand)c[2]).Seconds);
+        Assert.Equal(ScriptParser.DefaultLevelTimeout, ((WaitLevelCommand)c[3]).Timeout);
+        Assert.Equal(90f, ((WaitLevelCommand)c[4]).Timeout);
+        Assert.Equal(("axe", 2), (((WaitLevelCommand)c[4]).Kind, ((WaitLevelCommand)c[4]).Level));
+        Assert.Equal(3, ((TapSurvivorCommand)c[5]).Index);
+        Assert.Equal("MainScreen/Build Button", ((PressCommand)c[8]).Path);
+        Assert.Equal("out.txt", ((ListWidgetsCommand)c[9]).FileName);
     }
 
     [Theory]

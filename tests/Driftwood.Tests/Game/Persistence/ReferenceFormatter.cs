@@ -1,9 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
-using Driftwood.Model;
 using Driftwood.Persistence;
 
 namespace Driftwood.Tests.Game.Persistence;
@@ -15,6 +15,8 @@ namespace Driftwood.Tests.Game.Persistence;
 /// library and type names of a real save file whatever this test assembly is called. (A
 /// SerializationBinder alone cannot do that: the formatter does not ask the binder for the array
 /// type behind a list's <c>_items</c>, so the test assembly's name would leak into the file.)
+/// A mirror copies its class's public fields by reflection, names, types and order, not the record
+/// tables, so the formatter checks the tables against the classes and follows a field added to one.
 /// Values are copied field by field between our classes and the mirrors, lists with their
 /// capacity, change counter and backing array, shared objects staying shared.
 /// </summary>
@@ -23,6 +25,7 @@ internal static class ReferenceFormatter
     public const string Library = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     private static readonly ModuleBuilder module;
+    private static readonly object gate = new();
     private static readonly Dictionary<Type, Type> mirrorOf = new();
     private static readonly Dictionary<Type, Type> ourOf = new();
     private static readonly Dictionary<string, Type> extras = new(StringComparer.Ordinal);
@@ -31,32 +34,25 @@ internal static class ReferenceFormatter
     {
         var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName(Library), AssemblyBuilderAccess.Run);
         module = assembly.DefineDynamicModule("Assembly-CSharp");
-        var resourceType = module.DefineEnum("ResourceType", TypeAttributes.Public, typeof(int));
-        foreach (var value in Enum.GetValues<ResourceType>())
-        {
-            resourceType.DefineLiteral(value.ToString(), (int)value);
-        }
-
-        Map(typeof(ResourceType), resourceType.CreateType());
-        var count = Class("CollectablesItemCount", typeof(CollectablesItemCount), ("resourceType", Mirror(typeof(ResourceType))), ("count", typeof(float)));
-        var craftItem = Class("CraftItemData", typeof(CraftItemData), ("level", typeof(int)), ("collectedList", List(count)), ("isInImproveProgress", typeof(bool)));
-        var collector = Class("CollectorData", typeof(CollectorData), ("prefabIndex", typeof(int)), ("isEnable", typeof(bool)), ("hairIndex", typeof(int)),
-            ("xPos", typeof(float)), ("yPos", typeof(float)), ("zPos", typeof(float)));
-        var upgrades = Class("CollectorCraftData", typeof(CollectorCraftData), ("movementLevel", typeof(int)), ("woodChopLevel", typeof(int)), ("stoneHitLevel", typeof(int)),
-            ("craftSpeedLevel", typeof(int)), ("fishingSpeedLevel", typeof(int)), ("oreToMetalLevel", typeof(int)), ("metalToPartLevel", typeof(int)));
-        Class("SavingData", typeof(SavingData), ("craftItemsList", List(craftItem)), ("collectorDatasList", List(collector)), ("collectorCraftData", upgrades),
-            ("producersList", typeof(List<bool>)), ("tutorialStep", typeof(int)), ("rateUsCount", typeof(int)), ("lastDateRateUsShown", typeof(DateTime)),
-            ("isGDRPAccepted", typeof(bool)), ("isSoundOn", typeof(bool)), ("isMusicOn", typeof(bool)), ("rateUsStarsCount", typeof(int)),
-            ("comicsCount", typeof(int)), ("sceneIndex", typeof(int)));
+        Mirror(typeof(SavingData));
     }
 
-    /// <summary>The mirror class of one of our save classes.</summary>
-    public static Type Mirror(Type ours) => mirrorOf[ours];
+    /// <summary>
+    /// The mirror of one of our save classes, enums or lists of them, defined on first use from the
+    /// class's public instance fields in declaration order.
+    /// </summary>
+    public static Type Mirror(Type ours)
+    {
+        lock (gate)
+        {
+            return MirrorLocked(ours);
+        }
+    }
 
     /// <summary>Defines one more class in the mirror library (for foreign or odd files); once per name.</summary>
     public static Type DefineExtra(string name, params (string Name, Type Type)[] fields)
     {
-        lock (extras)
+        lock (gate)
         {
             if (!extras.TryGetValue(name, out var type))
             {
@@ -77,6 +73,9 @@ internal static class ReferenceFormatter
 
     public static byte[] Serialize(SavingData data) => Serialize(ToMirror(data));
 
+    /// <summary>Any record of ours (a save class or a test's own) as the formatter writes it.</summary>
+    public static byte[] SerializeRecord(object record) => Serialize(ToMirror(record));
+
     public static object Deserialize(byte[] bytes)
     {
         using var stream = new MemoryStream(bytes);
@@ -85,9 +84,25 @@ internal static class ReferenceFormatter
 
     public static SavingData DeserializeSave(byte[] bytes) => (SavingData)FromMirror(Deserialize(bytes))!;
 
-    public static object ToMirror(SavingData data) => Convert(data, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), toMirror: true)!;
+    public static T DeserializeRecord<T>(byte[] bytes)
+        where T : class => (T)FromMirror(Deserialize(bytes))!;
 
-    public static object? FromMirror(object mirror) => Convert(mirror, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), toMirror: false);
+    public static object ToMirror(object record)
+    {
+        lock (gate)
+        {
+            MirrorLocked(record.GetType());
+            return Convert(record, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), toMirror: true)!;
+        }
+    }
+
+    public static object? FromMirror(object mirror)
+    {
+        lock (gate)
+        {
+            return Convert(mirror, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), toMirror: false);
+        }
+    }
 
     private static object? Convert(object? value, Dictionary<object, object> done, bool toMirror)
     {
@@ -144,6 +159,42 @@ internal static class ReferenceFormatter
         }
 
         return result;
+    }
+
+    private static Type MirrorLocked(Type ours)
+    {
+        if (ours.IsPrimitive || ours == typeof(DateTime) || ours == typeof(string) || ours == typeof(List<bool>))
+        {
+            return ours;
+        }
+
+        if (mirrorOf.TryGetValue(ours, out var known))
+        {
+            return known;
+        }
+
+        if (ours.IsGenericType && ours.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return List(MirrorLocked(ours.GetGenericArguments()[0]));
+        }
+
+        if (ours.IsEnum)
+        {
+            var builder = module.DefineEnum(ours.Name, TypeAttributes.Public, Enum.GetUnderlyingType(ours));
+            foreach (var name in Enum.GetNames(ours))
+            {
+                builder.DefineLiteral(name, System.Convert.ChangeType(Enum.Parse(ours, name), Enum.GetUnderlyingType(ours), CultureInfo.InvariantCulture));
+            }
+
+            var created = builder.CreateType();
+            Map(ours, created);
+            return created;
+        }
+
+        var fields = ours.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Select(f => (f.Name, MirrorLocked(f.FieldType)))
+            .ToArray();
+        return Class(ours.Name, ours, fields);
     }
 
     private static FieldInfo ListField(Type listType, string name) =>

@@ -6,8 +6,6 @@ namespace Driftwood.Tests.Game.Persistence;
 /// <summary>Files that are not save records are refused with a message naming the record and member.</summary>
 public sealed class SaveFileRejectionTests
 {
-    private static readonly NrbfClassShape resourceType = NrbfClassShape.Enum("ResourceType");
-
     public static TheoryData<string, string> Cases => new()
     {
         { "foreign root", "The file holds a System.Windows.Data.ObjectDataProvider record, expected SavingData." },
@@ -74,31 +72,13 @@ public sealed class SaveFileRejectionTests
         return at + marker.Length + 4;
     }
 
+    // The save record's own shapes with one thing changed, so the cases follow the tables.
     private static byte[] Build(string name)
     {
-        var count = new NrbfClassShape("CollectablesItemCount", NrbfMember.OfEnum("resourceType", resourceType), NrbfMember.Of("count", NrbfPrimitive.Single));
-        var craftItem = new NrbfClassShape("CraftItemData", NrbfMember.Of("level", NrbfPrimitive.Int32), NrbfMember.OfList("collectedList", count),
-            NrbfMember.Of("isInImproveProgress", NrbfPrimitive.Boolean));
-        var collector = SaveFileCodec.Shapes.Single(s => s.Name == "CollectorData");
-        var upgrades = SaveFileCodec.Shapes.Single(s => s.Name == "CollectorCraftData");
-        var members = new List<NrbfMember>
-        {
-            NrbfMember.OfList("craftItemsList", craftItem),
-            NrbfMember.OfList("collectorDatasList", collector),
-            NrbfMember.OfClass("collectorCraftData", upgrades),
-            NrbfMember.OfList("producersList", NrbfPrimitive.Boolean),
-        };
-        var rest = new[] { "tutorialStep", "rateUsCount", "lastDateRateUsShown", "isGDRPAccepted", "isSoundOn", "isMusicOn", "rateUsStarsCount", "comicsCount", "sceneIndex" };
-        foreach (var m in rest)
-        {
-            members.Add(m switch
-            {
-                "lastDateRateUsShown" => NrbfMember.Of(m, NrbfPrimitive.DateTime),
-                "isGDRPAccepted" or "isSoundOn" or "isMusicOn" => NrbfMember.Of(m, NrbfPrimitive.Boolean),
-                _ => NrbfMember.Of(m, NrbfPrimitive.Int32),
-            });
-        }
-
+        var count = CollectablesItemCountTable.Table.Shape;
+        var craftItem = CraftItemDataTable.Table.Shape;
+        var collector = CollectorDataTable.Table.Shape;
+        var members = SavingDataTable.Table.Shape.Members.ToList();
         var rootName = "SavingData";
         switch (name)
         {
@@ -109,33 +89,29 @@ public sealed class SaveFileRejectionTests
                 members.Add(NrbfMember.Of("cheatMode", NrbfPrimitive.Boolean));
                 break;
             case "missing member":
-                members.RemoveAt(members.Count - 1);
+                members.RemoveAll(m => m.Name == "sceneIndex");
                 break;
             case "wrong primitive":
-                craftItem = new NrbfClassShape("CraftItemData", NrbfMember.Of("level", NrbfPrimitive.Single), NrbfMember.OfList("collectedList", count),
-                    NrbfMember.Of("isInImproveProgress", NrbfPrimitive.Boolean));
-                members[0] = NrbfMember.OfList("craftItemsList", craftItem);
+                Replace(members, NrbfMember.OfList("craftItemsList", With(craftItem, NrbfMember.Of("level", NrbfPrimitive.Single))));
                 break;
             case "wrong element class":
-                members[0] = NrbfMember.OfList("craftItemsList", collector);
+                Replace(members, NrbfMember.OfList("craftItemsList", collector));
                 break;
             case "wrong nested class":
-                members[2] = NrbfMember.OfClass("collectorCraftData", collector);
+                Replace(members, NrbfMember.OfClass("collectorCraftData", collector));
                 break;
             case "bools as records":
-                members[3] = NrbfMember.OfList("producersList", craftItem);
+                Replace(members, NrbfMember.OfList("producersList", craftItem));
                 break;
             case "records as bools":
-                members[0] = NrbfMember.OfList("craftItemsList", NrbfPrimitive.Boolean);
+                Replace(members, NrbfMember.OfList("craftItemsList", NrbfPrimitive.Boolean));
                 break;
             case "enum of another type":
-                count = new NrbfClassShape("CollectablesItemCount", NrbfMember.OfEnum("resourceType", NrbfClassShape.Enum("CollectorActionType")), NrbfMember.Of("count", NrbfPrimitive.Single));
-                craftItem = new NrbfClassShape("CraftItemData", NrbfMember.Of("level", NrbfPrimitive.Int32), NrbfMember.OfList("collectedList", count),
-                    NrbfMember.Of("isInImproveProgress", NrbfPrimitive.Boolean));
-                members[0] = NrbfMember.OfList("craftItemsList", craftItem);
+                count = With(count, NrbfMember.OfEnum("resourceType", NrbfClassShape.Enum("CollectorActionType")));
+                Replace(members, NrbfMember.OfList("craftItemsList", With(craftItem, NrbfMember.OfList("collectedList", count))));
                 break;
             case "not a list":
-                members[3] = NrbfMember.OfClass("producersList", collector);
+                Replace(members, NrbfMember.OfClass("producersList", collector));
                 break;
         }
 
@@ -143,40 +119,45 @@ public sealed class SaveFileRejectionTests
         for (var i = 0; i < root.Values.Length; i++)
         {
             var m = root.Shape.Members[i];
-            root.Values[i] = m.Kind switch
-            {
-                NrbfMemberKind.Primitive => m.Primitive switch
-                {
-                    NrbfPrimitive.Int32 => 0,
-                    NrbfPrimitive.Boolean => false,
-                    NrbfPrimitive.Single => 0f,
-                    _ => DateTime.MinValue,
-                },
-                NrbfMemberKind.Class => Element(m.Shape!),
-                NrbfMemberKind.PrimitiveList => NrbfList.OfPrimitive(new bool[1], 1, 1),
-                _ => NrbfList.OfClass(m.Shape!, [Element(m.Shape!)], 1, 1),
-            };
+            root.Values[i] = m.Kind == NrbfMemberKind.Class ? Element(m.Shape!) : Value(m, 0);
         }
 
         return new NrbfWriter().ToBytes(root);
+
+        static void Replace(List<NrbfMember> list, NrbfMember member) => list[list.FindIndex(m => m.Name == member.Name)] = member;
+
+        static NrbfClassShape With(NrbfClassShape shape, NrbfMember member)
+        {
+            var list = shape.Members.ToList();
+            Replace(list, member);
+            return new NrbfClassShape(shape.Name, list.ToArray());
+        }
 
         static NrbfObject Element(NrbfClassShape shape)
         {
             var o = new NrbfObject(shape);
             for (var i = 0; i < o.Values.Length; i++)
             {
-                var m = shape.Members[i];
-                o.Values[i] = m.Kind switch
-                {
-                    NrbfMemberKind.Primitive when m.Primitive == NrbfPrimitive.Single => 1f,
-                    NrbfMemberKind.Primitive when m.Primitive == NrbfPrimitive.Boolean => true,
-                    NrbfMemberKind.Primitive or NrbfMemberKind.Enum => 1,
-                    NrbfMemberKind.ClassList => NrbfList.OfClass(m.Shape!, [Element(m.Shape!)], 1, 1),
-                    _ => null,
-                };
+                o.Values[i] = Value(shape.Members[i], 1);
             }
 
             return o;
         }
+
+        // Every value of a member's kind but nested records, which stay null below the root.
+        static object? Value(NrbfMember m, int n) => m.Kind switch
+        {
+            NrbfMemberKind.Primitive => m.Primitive switch
+            {
+                NrbfPrimitive.Int32 => n,
+                NrbfPrimitive.Boolean => n == 1,
+                NrbfPrimitive.Single => (float)n,
+                _ => DateTime.MinValue,
+            },
+            NrbfMemberKind.Enum => n,
+            NrbfMemberKind.PrimitiveList => NrbfList.OfPrimitive(new bool[1], 1, 1),
+            NrbfMemberKind.ClassList => NrbfList.OfClass(m.Shape!, [Element(m.Shape!)], 1, 1),
+            _ => null,
+        };
     }
 }

@@ -1,0 +1,37 @@
+using System.Text;
+using Driftwood.Runtime.Interface;
+
+namespace Driftwood.DevTools.Commands;
+
+/// <summary>list-widgets FILE: writes one tab-separated line per widget (path, kind, shown, usable, text) to the file.</summary>
+public sealed class ListWidgetsCommand : ScriptCommand
+{
+    public ListWidgetsCommand(string fileName) => FileName = fileName;
+
+    public static ScriptCommandSyntax Syntax { get; } = new("list-widgets", "list-widgets FILE", args => new ListWidgetsCommand(args.Text("a file name")));
+
+    public string FileName { get; }
+
+    public override bool Run(ScriptContext context)
+    {
+        var text = new StringBuilder();
+        foreach (var w in context.Interface?.ListWidgets() ?? new List<WidgetInfo>())
+        {
+            text.Append(w.Path).Append('\t').Append(w.Kind).Append('\t')
+                .Append(w.Shown ? "shown" : "hidden").Append('\t')
+                .Append(w.Usable ? "usable" : "not usable").Append('\t')
+                .Append((w.Text ?? string.Empty).Replace('\n', ' ').Replace('\t', ' ')).Append('\n');
+        }
+
+        try
+        {
+            File.WriteAllText(FileName, text.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log("the widget list cannot be written to " + FileName + ": " + e.Message);
+        }
+
+        return true;
+    }
+}
