@@ -1,7 +1,5 @@
 using System.Collections;
-using Driftwood.Items;
 using Driftwood.Model;
-using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Scheduling;
 using Driftwood.Survivors;
 
@@ -13,7 +11,7 @@ namespace Driftwood.World;
 /// survivors to fill the emptiest storage or to rest. It acts when an order or moving task arrives and
 /// whenever a survivor reports back (<see cref="TaskCompleted"/>).
 /// </summary>
-public class ResourceManager : MainRefs
+public partial class ResourceManager : MainRefs
 {
     /// <summary>Portions one need line may queue at most.</summary>
     public const int MaxPortionsPerLine = 100000;
@@ -33,62 +31,6 @@ public class ResourceManager : MainRefs
 
     /// <summary>Rounds to two decimals, halves to even.</summary>
     public static float Round2(float value) => (float)Math.Round(value, 2, MidpointRounding.ToEven);
-
-    public void AddNewResourceTask(CollectResourceTask task)
-    {
-        if (task.itemImprovement != null)
-        {
-            task.itemImprovement.isInImproveProgress = true;
-        }
-
-        collectResourceTasksList.Add(task);
-        CreateCraftTasks();
-    }
-
-    /// <summary>Orders a build (level 0) or an upgrade of the item, as the build list does.</summary>
-    public CollectResourceTask OrderItem(ItemImprovement item)
-    {
-        var task = new CollectResourceTask(item, item.level <= 0 ? CollectorActionType.collect : CollectorActionType.craft);
-        AddNewResourceTask(task);
-        return task;
-    }
-
-    public void CreateMoveTask(CollectResourceTask task)
-    {
-        if (task.itemImprovement != null && !task.itemImprovement.IsDestroyed && task.itemImprovement.GameObject != null)
-        {
-            task.itemImprovement.isInImproveProgress = true;
-        }
-
-        var candidates = task.needCollectorsList.Count > 0 ? task.needCollectorsList : Registry.resourceCollectorsList;
-        var taken = new List<AbstractResourceCollector>();
-        foreach (var c in candidates)
-        {
-            if (taken.Count >= task.needCollectorsCount)
-            {
-                break;
-            }
-
-            if (c.isEnable && !c.isBusy)
-            {
-                c.managerParams = null;
-                taken.Add(c);
-            }
-        }
-
-        foreach (var c in taken)
-        {
-            c.managerParams = null;
-            SetManagerParams(task, c, CollectorActionType.move, true);
-            task.AddNewCollectorToList(c);
-            c.StartMovingTask();
-        }
-
-        if (task.collectorsList.Count < task.needCollectorsCount)
-        {
-            uncomplectedMoveTasksList.Add(task);
-        }
-    }
 
     public void TaskCompleted(AbstractResourceCollector resourceCollector, ResourceManagerParams? managerParams)
     {
@@ -174,18 +116,6 @@ public class ResourceManager : MainRefs
         return true;
     }
 
-    /// <summary>The assembling time of a task: (T + levelIncrement × level × T), by the craft skill, ÷ speed, ÷ survivors.</summary>
-    public float GetAssemblingTime(CollectResourceTask task)
-    {
-        var data = task.SOData!;
-        var t = data.GetAssembleTime();
-        var level = task.itemImprovement?.level ?? 0;
-        var baseTime = t + (data.GetCraftParameters().levelIncrement * level * t);
-        var registry = Registry;
-        var crafted = registry.resourceCollectorsList.Count > 0 ? registry.resourceCollectorsList[0].GetCraftTime(baseTime) : baseTime;
-        return crafted / registry.speedMultiplayer / Math.Max(task.collectorsList.Count, 1);
-    }
-
     public void SetManagerParams(CollectResourceTask? collectResourceTask, AbstractResourceCollector resourceCollector, CollectorActionType collectorActionType, bool fullSet)
     {
         if (resourceCollector.managerParams != null)
@@ -219,173 +149,6 @@ public class ResourceManager : MainRefs
         return true;
     }
 
-    public void CreateCraftTasks()
-    {
-        if (collectResourceTasksList.Count == 0)
-        {
-            return;
-        }
-
-        var registry = Registry;
-        var task = collectResourceTasksList[0];
-        var data = task.SOData!;
-        var item = task.itemImprovement!;
-        var free = registry.resourceCollectorsList.FindAll(c => c.isEnable && !c.isBusy);
-        foreach (var c in free)
-        {
-            c.managerParams = null;
-        }
-
-        if (free.Count == 0)
-        {
-            return;
-        }
-
-        var wanted = data.GetCollectorsCount();
-        var kept = free.GetRange(0, Math.Clamp(wanted, 0, free.Count));
-        task.needCollectorsCount = wanted;
-        var mustCollect = false;
-        foreach (var line in data.GetNeedResourceList())
-        {
-            if (item.level < line.fromLevel)
-            {
-                continue;
-            }
-
-            var kind = line.collectablesItemCount.resourceType;
-            var portionSize = free[0].GetBackPackCapacity(kind);
-            var price = registry.GetCraftPrice(kind, data, item.level, item);
-            var carried = MissingForLine(kind, price, item);
-            if (carried.count == 0f)
-            {
-                continue;
-            }
-
-            mustCollect = true;
-            if (portionSize <= 0f)
-            {
-                // The capacity lookup has written its error line (or the table holds 0): no portions of this kind.
-                Debug.LogError("CreateCraftTasks() no backpack capacity for " + carried.resourceType);
-                continue;
-            }
-
-            var remainder = Round2(carried.count);
-            var portions = 0;
-            while (remainder > 0f)
-            {
-                if (portions >= MaxPortionsPerLine)
-                {
-                    Debug.LogError("CreateCraftTasks() Error, while index = max");
-                    break;
-                }
-
-                var amount = Math.Min(portionSize, remainder);
-                task.needCollectablesQueue.Enqueue(new CollectablesItemCount { resourceType = carried.resourceType, count = amount });
-                remainder = Round2(remainder - amount);
-                portions++;
-            }
-        }
-
-        if (mustCollect && task.needCollectablesQueue.Count > 0)
-        {
-            foreach (var c in kept)
-            {
-                AssignCollectorToTask(c, task);
-            }
-        }
-        else if (!mustCollect)
-        {
-            foreach (var c in kept)
-            {
-                c.managerParams = null;
-                SetManagerParams(task, c, CollectorActionType.craft, true);
-                task.AddNewCollectorToList(c);
-                c.UpgradeItem();
-            }
-        }
-
-        if (task.collectorsList.Count < wanted && (!mustCollect || task.needCollectablesQueue.Count > 0 || task.collectorsList.Count > 0))
-        {
-            uncomplectedResourceTasksList.Add(task);
-        }
-
-        collectResourceTasksList.RemoveAt(0);
-    }
-
-    /// <summary>A need converted for carrying: metal becomes ore at the foundry's rate.</summary>
-    public CollectablesItemCount RecalculateNeedCountForResource(ResourceType resourceType, float count)
-    {
-        if (resourceType != ResourceType.metal)
-        {
-            return new CollectablesItemCount { resourceType = resourceType, count = count };
-        }
-
-        return new CollectablesItemCount { resourceType = ResourceType.ore, count = count / MetalPerOre() };
-    }
-
-    /// <summary>The amount of a need still to fetch for the item (also written into the need's count).</summary>
-    public float HowMuchResourceNeedCollectForTask(CollectablesItemCount need, ItemImprovement itemImprovement)
-    {
-        var delivered = itemImprovement.GetAlreadyCollectedResource(need.resourceType);
-        if (itemImprovement is AbstractStorage storageItem)
-        {
-            if (!storageItem.CanStorageKeepThisResource(need.resourceType))
-            {
-                need.count = Math.Max(need.count - delivered, 0f);
-                return Round2(need.count);
-            }
-        }
-        else
-        {
-            need.count -= delivered;
-        }
-
-        if (need.count <= 0f)
-        {
-            return 0f;
-        }
-
-        var keeper = Registry.GetStorageWithThisResource(need.resourceType);
-        if (keeper == null)
-        {
-            return need.count;
-        }
-
-        if (keeper == itemImprovement)
-        {
-            var own = need.count - keeper.GetAlreadyCollectedResource(need.resourceType) - keeper.GetInProcessCollectingResourceCount(need.resourceType);
-            return Math.Clamp(own, 0f, need.count);
-        }
-
-        return Round2(need.count);
-    }
-
-    public void CreateStorageItem(ResourceManagerParams managerParams)
-    {
-        var kind = managerParams.SOData!.GetCraftItem();
-        var storage = Registry.storageList.Find(s => s.CanStorageKeepThisResource(kind));
-        if (storage == null)
-        {
-            Debug.LogError("Storage Not Founded: " + kind);
-            return;
-        }
-
-        storage.ReceiveResource(kind, 1f, true);
-    }
-
-    public void TryComplectTaskForCrafting(CollectResourceTask task, List<AbstractResourceCollector> collectors)
-    {
-        var n = Math.Clamp(task.needCollectorsCount - task.collectorsList.Count, 0, collectors.Count);
-        for (var i = 0; i < n; i++)
-        {
-            var c = collectors[i];
-            task.AddNewCollectorToList(c);
-            c.managerParams = null;
-            SetManagerParams(task, c, CollectorActionType.craft, true);
-            c.UpgradeItem();
-        }
-    }
-
     public bool TryComplectUncomplectedTask(AbstractResourceCollector resourceCollector)
     {
         var head = uncomplectedResourceTasksList[0];
@@ -396,23 +159,6 @@ public class ResourceManager : MainRefs
         }
 
         return assigned;
-    }
-
-    public void TryComplectMovingTask(AbstractResourceCollector resourceCollector)
-    {
-        var head = uncomplectedMoveTasksList[0];
-        if (head.needCollectorsList.Count > 0 && !head.needCollectorsList.Contains(resourceCollector))
-        {
-            return;
-        }
-
-        SetManagerParams(head, resourceCollector, CollectorActionType.move, true);
-        resourceCollector.StartMovingTask();
-        head.AddNewCollectorToList(resourceCollector);
-        if (head.collectorsList.Count >= head.needCollectorsCount)
-        {
-            uncomplectedMoveTasksList.Remove(head);
-        }
     }
 
     /// <summary>max(free space of the kind's storage − its amount in transit, 0); 0 when no storage keeps the kind.</summary>
@@ -490,25 +236,5 @@ public class ResourceManager : MainRefs
         SetManagerParams(null, resourceCollector, CollectorActionType.collect, false);
         resourceCollector.managerParams!.storage = storage;
         resourceCollector.CollectCollectables();
-    }
-
-    private void StartTaskAssembling(CollectResourceTask task) => task.itemImprovement!.StartAssembling(GetAssemblingTime(task));
-
-    private float MetalPerOre()
-    {
-        var foundry = Registry.GetCraftItemImprovement(ResourceType.foundry);
-        var perUnit = foundry == null ? 1f : TagLookup.GetFloat(foundry.GetSOData(), "metalPerOreUnit", 1f) * Math.Max(foundry.level, 1);
-        return perUnit <= 0f ? 1f : perUnit;
-    }
-
-    /// <summary>
-    /// What is still missing of a line, in the kind that is carried: metal still missing (needed − delivered)
-    /// is converted to ore only after the delivered metal has been taken off.
-    /// </summary>
-    private CollectablesItemCount MissingForLine(ResourceType kind, float price, ItemImprovement item)
-    {
-        var need = new CollectablesItemCount { resourceType = kind, count = price };
-        var left = HowMuchResourceNeedCollectForTask(need, item);
-        return RecalculateNeedCountForResource(kind, left);
     }
 }

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Driftwood.Model;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
+
+namespace Driftwood.Interface;
+
+/// <summary>The other windows: the upgrade window, the survivor upgrades, level and boat complete, settings and language.</summary>
+public static partial class LevelScreenBuilder
+{
+    private static void BuildUpgradeWindow(UI ui, Transform root, Func<string, Sprite?> icons)
+    {
+        var window = Window(root, "UpgradeWindow", "UpgradeTitle", new Vector2(1280, 380), icons, out var close);
+        var upgrade = window.GameObject.AddComponent<UgradeTaskPanelUI>();
+        close.Clicked += upgrade.CloseWindow;
+        var holder = UiBuilder.AddContainer(window.Transform, "Holder");
+        holder.Stretch(50, 136, 50, 36);
+        var entry = BuildEntry(holder.Transform, "Entry", ResourceType.axe, icons);
+        entry.GetComponent<RectLayout>()!.Stretch();
+        entry.craftBtn!.Clicked += upgrade.OnCraftBtnPressed;
+        upgrade.craftTaskPanelUI = entry;
+        ui.upgradePanel = window.GameObject;
+    }
+
+    private static void BuildSurvivorWindow(UI ui, Transform root, Func<string, Sprite?> icons)
+    {
+        var window = Window(root, "Survivors", "SurvivorsTitle", new Vector2(1280, 890), icons, out var close, "human");
+        close.Clicked += ui.ShowImproveCollectorsPanel;
+        var hint = Term(window.Transform, "Hint", "SurvivorsHint", 26, UiColor.FromHex("#C9D6E3"));
+        hint.Layout.PlaceTopLeft(44, 116, 1190, 44);
+        var list = UiBuilder.AddContainer(window.Transform, "Skills");
+        list.Stretch(34, 166, 34, 24);
+        var stack = list.GameObject.AddComponent<StackLayout>();
+        stack.Spacing = 8;
+        stack.FitContent = false;
+        foreach (var (skill, needs) in skills)
+        {
+            var row = UiBuilder.AddImage(list.Transform, skill.ToString(), parchment, 20);
+            row.Layout.SizeDelta = new Vector2(0, 90);
+            row.OutlineWidth = 2;
+            row.OutlineColor = UiColor.FromHex("#D9CDB4");
+            var t = row.Transform;
+            var back = UiBuilder.AddImage(t, "PictureBack", pictureBack, 16);
+            back.Layout.PlaceTopLeft(12, 6, 78, 78);
+            back.RaycastTarget = false;
+            Icon(back.Transform, "Picture", icons("skill" + skill), UiColor.FromHex("#A7C9BE")).Layout.Stretch(6, 6, 6, 6);
+            var name = Term(t, "Name", "skill" + skill + "Name", 32, ink, bold: true);
+            name.Layout.PlaceTopLeft(110, 6, 560, 44);
+            var description = Term(t, "Description", "skill" + skill + "Description", 23, inkMuted);
+            description.Layout.PlaceTopLeft(110, 48, 620, 40);
+            description.AutoShrink = true;
+            description.Wrap = false;
+            description.MinFontSize = 16;
+            var requirement = Text(t, "Requirement", "", 23, UiColor.FromHex("#C0462F"), bold: true);
+            requirement.Layout.PlaceTopLeft(110, 48, 620, 40);
+            requirement.AutoShrink = true;
+            requirement.Wrap = false;
+            requirement.MinFontSize = 16;
+            requirement.GameObject.SetActive(false);
+            var level = Text(t, "Level", "", 28, buildColor, TextAlign.Right, bold: true);
+            level.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-440, 0), new Vector2(120, 50));
+            var price = UiBuilder.AddImage(t, "Price", chip, 24);
+            price.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-260, 0), new Vector2(160, 50));
+            price.RaycastTarget = false;
+            Icon(price.Transform, "Icon", icons("food"), UiColor.FromHex("#E0513A")).Layout.PlaceTopLeft(6, 5, 40, 40);
+            var priceText = Text(price.Transform, "Count", "0", 28, ink, TextAlign.Center, bold: true);
+            priceText.Layout.PlaceTopLeft(48, 0, 106, 50);
+            priceText.AutoShrink = true;
+            priceText.Wrap = false;
+            var button = UiBuilder.AddButton(t, "UpgradeButton", "", upgrade, 28);
+            button.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(230, 74));
+            var buttonLabel = button.GetComponentInChildren<Label>(includeInactive: true)!;
+            buttonLabel.Text = Texts.T("UPGRADE");
+            buttonLabel.DropShadow = true;
+            var entry = row.GameObject.AddComponent<CollectorImprovePanelUI>();
+            entry.animationType = skill;
+            entry.requaredResource = needs;
+            entry.resource1Count = priceText;
+            entry.craftUpgradeText = buttonLabel;
+            entry.levelText = level;
+            entry.craftBtnImg = button.GetComponent<Image>();
+            entry.btnUpgradeColor = upgrade;
+            entry.requirementText = requirement;
+            entry.descriptionText = description;
+            button.Clicked += entry.OnCraftBtnPressed;
+        }
+
+        ui.improveCollectorsPanel = window.GameObject;
+    }
+
+    private static void BuildLevelComplete(UI ui, Transform root, Engine engine)
+    {
+        var panel = UiBuilder.AddPanel(root, "LevelComplete");
+        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 460));
+        panel.Color = windowColor;
+        panel.CornerRadius = 30;
+        panel.ShadowSize = 40;
+        Term(panel.Transform, "Title", "LEVEL COMPLETE", 56, UiPalette.Accent, TextAlign.Center, bold: true).Layout.PlaceTopLeft(40, 50, 820, 90);
+        Term(panel.Transform, "Text", "LevelCompleteText", 30, UiPalette.Text, TextAlign.Center).Layout.PlaceTopLeft(60, 150, 780, 110);
+        var button = CaptionButton(panel.Transform, "NextButton", "NEXT LEVEL", buildColor, 36);
+        button.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 100));
+        button.Clicked += ui.OnYesBtnLevelCompletePanel;
+        var complete = panel.GameObject.AddComponent<LevelCompletePanel>();
+        complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
+        var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(IsLevelScene).ToList();
+        complete.scenesList = scenes.Count > 0 ? scenes : null;
+        panel.GameObject.SetActive(false);
+        ui.levelCompletePanel = panel.GameObject;
+    }
+
+    private static void BuildBoatComplete(UI ui, Transform root)
+    {
+        var panel = UiBuilder.AddPanel(root, "BoatComplete");
+        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        panel.Color = windowColor;
+        panel.CornerRadius = 30;
+        Term(panel.Transform, "Title", "BOAT READY", 52, UiPalette.Accent, TextAlign.Center, bold: true).Layout.PlaceTopLeft(40, 40, 820, 80);
+        var text = Term(panel.Transform, "Text", "BoatCompleteText", 30, UiPalette.Text, TextAlign.Center);
+        text.Layout.PlaceTopLeft(60, 130, 780, 120);
+        text.Wrap = true;
+        ui.boatAssembleCompleteText = text.GetComponent<LocalizedLabel>();
+        var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
+        ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 96));
+        ok.Clicked += () => ui.ShowBoatAssembleCompletePanel(0);
+        panel.GameObject.SetActive(false);
+        ui.boatAssembleCompletePanel = panel.GameObject;
+    }
+
+    private static void BuildSettings(UI ui, Transform root, Engine engine)
+    {
+        var settings = UiBuilder.AddPanel(root, "Settings");
+        settings.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 360));
+        settings.Color = windowColor;
+        settings.CornerRadius = 30;
+        Term(settings.Transform, "Title", "SETTINGS", 44, UiPalette.Text, TextAlign.Center, bold: true).Layout.PlaceTopLeft(30, 30, 640, 70);
+        var closeSettings = CaptionButton(settings.Transform, "CloseButton", "OK", buildColor, 32);
+        closeSettings.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(260, 88));
+        closeSettings.Clicked += ui.ShowHideSettingsPanel;
+        settings.GameObject.SetActive(false);
+        ui.settingsPanel = settings.GameObject;
+
+        var loc = engine.TryGet<Localization>();
+        var languages = loc?.Languages ?? Array.Empty<string>();
+        var panel = UiBuilder.AddPanel(root, "Language");
+        panel.Layout.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 120), new Vector2(420, 130 + (languages.Count * 100)));
+        panel.Color = windowColor;
+        panel.CornerRadius = 26;
+        panel.ShadowSize = 30;
+        Term(panel.Transform, "Title", "LANGUAGE", 34, UiPalette.Text, TextAlign.Center, bold: true).Layout.PlaceTopLeft(20, 20, 380, 60);
+        for (var i = 0; i < languages.Count; i++)
+        {
+            var code = languages[i];
+            var button = UiBuilder.AddButton(panel.Transform, code, loc!.LanguageName(code), UiPalette.Info, 32);
+            button.Layout.PlaceTopLeft(40, 100 + (i * 100), 340, 84);
+            button.Clicked += () =>
+            {
+                loc.SetLanguage(code);
+                ui.ShowHideLanguagePanel();
+            };
+        }
+
+        panel.GameObject.SetActive(false);
+        ui.languagePanel = panel.GameObject;
+    }
+
+    /// <summary>True for the names of level scenes: "Scene_" followed by the level index.</summary>
+    public static bool IsLevelScene(string name) =>
+        name.StartsWith("Scene_", StringComparison.Ordinal) && name.Length > 6 && name[6..].All(char.IsAsciiDigit);
+}
