@@ -25,7 +25,7 @@ namespace Driftwood.Levels;
 /// their "Level N" and stage children, storages and their sources, producer folders, the rest point, the fences,
 /// the survivors (from one template) and the registry, planner and log. Models are added by whoever draws them.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>The item classes a level file may name.</summary>
     public static IReadOnlyDictionary<string, Type> ItemClasses { get; } = new Dictionary<string, Type>(StringComparer.Ordinal)
@@ -141,6 +141,8 @@ public static class LevelBuilder
             var item = BuildItem(entry, data, entry.outsideCraftFolder ? storages : craftFolder);
             built.Items[entry.name.Length > 0 ? entry.name : entry.asset] = item;
         }
+
+        BuildFoodSources(level, data, built);
 
         var producersRoot = Child(root.Transform, "Producers");
         foreach (var folder in level.producerFolders)
@@ -341,7 +343,7 @@ public static class LevelBuilder
         var go = new GameObject(name, parent);
         go.Transform.LocalScale = Vector3.One * collectorSO.modelScale;
         var backpack = Child(go.Transform, "Backpack");
-        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore" })
+        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore", CraftMetalPath.MetalPiece })
         {
             for (var i = 0; i < piecesPerKind; i++)
             {
@@ -385,6 +387,7 @@ public static class LevelBuilder
             go.AddComponent<TimedGatherAnimation>();
         }
 
+        go.AddComponent<CraftMetalPath>();
         var human = go.AddComponent<HumanCollector>();
         human.SOData = collectorSO;
         human.backpack = backpack;
