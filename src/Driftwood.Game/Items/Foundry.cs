@@ -55,6 +55,12 @@ public class Foundry : SimpleCraftItem
     public void ShowHideParticles(bool show)
     {
         effectShown = show;
+        if (show && ShownEffect() is { } shown && shown != ps)
+        {
+            ps?.SetActive(false);
+            ps = shown;
+        }
+
         if (ps == null)
         {
             return;
@@ -97,15 +103,45 @@ public class Foundry : SimpleCraftItem
     protected override void Start()
     {
         base.Start();
-        ps ??= Transform.Find(EffectName)?.GameObject;
-        if (ps != null)
+        foreach (var effect in AllEffects())
         {
-            AddEmitters(ps.Transform);
+            AddEmitters(effect);
+            effect.GameObject.SetActive(false);
         }
 
+        ps ??= ShownEffect();
         working = 0;
         ShowHideParticles(false);
         ps?.SetActive(false);
+    }
+
+    // Each level's model has its own effect (the furnace grows with the level); one straight under the item serves every level.
+    private IEnumerable<Transform> AllEffects()
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == EffectName)
+            {
+                yield return child;
+            }
+            else if (child.GameObject.Name.StartsWith(LevelPrefix, StringComparison.Ordinal) && child.FindDeep(EffectName) is { } effect)
+            {
+                yield return effect;
+            }
+        }
+    }
+
+    private GameObject? ShownEffect()
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && child.GameObject.Name.StartsWith(LevelPrefix, StringComparison.Ordinal) && child.FindDeep(EffectName) is { } effect)
+            {
+                return effect.GameObject;
+            }
+        }
+
+        return Transform.Find(EffectName)?.GameObject;
     }
 
     // The model marks where the effect's particles come from: "Smoke" (a chimney) and "Sparks" (an anvil, a furnace's mouth).
