@@ -8,7 +8,7 @@ using Driftwood.Model;
 namespace Driftwood.Tests.Game.Levels;
 
 /// <summary>The first island's layout: fully grown items keep clear of each other, the crash site and the
-/// trees and rocks, and stand where the opening stage lets survivors build them.</summary>
+/// trees and rocks, and stand where the open area lets survivors build them once they can be built.</summary>
 public sealed class LayoutTests
 {
     /// <summary>Clearance kept between two footprints (world units).</summary>
@@ -19,15 +19,19 @@ public sealed class LayoutTests
 
     private static readonly Lazy<ModelLibrary> library = new(() => ModelLibrary.Load(ModelLibrary.DefaultDirectory));
 
+    private static readonly Lazy<GameData> data = new(GameData.LoadShipped);
+
     private static readonly Lazy<LevelData> level = new(() =>
     {
         var errors = new List<string>();
-        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), GameData.LoadShipped(), errors);
+        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), Data, errors);
         Assert.Empty(errors);
         return data;
     });
 
     private static LevelData Level => level.Value;
+
+    private static GameData Data => data.Value;
 
     /// <summary>An item's fully grown look in x-z around its place.</summary>
     private static Footprint ItemFootprint(LevelItem item)
@@ -78,16 +82,56 @@ public sealed class LayoutTests
         Assert.Empty(inside);
     }
 
+    // An item stands inside the open area of the first tower stage at which it can be built: the tower level its
+    // first build asks for, itself or through the buildings it waits for.
     [Fact]
-    public void EveryGrownItemLiesInsideTheOpeningStage()
+    public void EveryGrownItemLiesInsideTheStageWhereItCanFirstBeBuilt()
     {
-        var stage = Level.walkCollectParameters[0];
-        var outside = Level.items.Select(ItemFootprint)
-            .Where(f => f.Min.X < stage.xArea.X || f.Max.X > stage.xArea.Y || f.Min.Y < stage.zArea.X || f.Max.Y > stage.zArea.Y)
-            .Select(f => f.ToString())
+        var outside = Level.items
+            .Select(i => (Item: i, Stage: Level.walkCollectParameters[Math.Min(TowerLevelNeeded(i.asset, new HashSet<string>()), Level.walkCollectParameters.Count - 1)]))
+            .Select(p => (Print: ItemFootprint(p.Item), p.Stage))
+            .Where(p => p.Print.Min.X < p.Stage.xArea.X || p.Print.Max.X > p.Stage.xArea.Y || p.Print.Min.Y < p.Stage.zArea.X || p.Print.Max.Y > p.Stage.zArea.Y)
+            .Select(p => p.Print.ToString())
             .ToList();
         Assert.Empty(outside);
     }
+
+    [Theory]
+    [InlineData("woodStorage", 0)]
+    [InlineData("farm", 1)]
+    [InlineData("improvedAxe", 1)]
+    public void TheTowerLevelAnItemWaitsForIsFoundThroughItsPrerequisites(string asset, int towerLevel) =>
+        Assert.Equal(towerLevel, TowerLevelNeeded(asset, new HashSet<string>()));
+
+    private static int TowerLevelNeeded(string asset, HashSet<string> seen)
+    {
+        if (!seen.Add(asset))
+        {
+            return 0;
+        }
+
+        var records = Data.Items.TryGetValue(asset, out var item) ? item.needOtherResourceList : Data.Storages.TryGetValue(asset, out var storage) ? storage.needOtherResourceList : [];
+        var needed = 0;
+        foreach (var record in records.Where(r => r.forCraftLevel == 1))
+        {
+            if (record.needResource == ResourceType.tower)
+            {
+                needed = Math.Max(needed, record.needResourceLevel);
+                continue;
+            }
+
+            var other = Level.items.FirstOrDefault(i => KindOf(i.asset) == record.needResource);
+            if (other != null)
+            {
+                needed = Math.Max(needed, TowerLevelNeeded(other.asset, seen));
+            }
+        }
+
+        return needed;
+    }
+
+    private static ResourceType KindOf(string asset) =>
+        Data.Items.TryGetValue(asset, out var item) ? item.craftItem : Data.Storages.TryGetValue(asset, out var storage) ? storage.craftItem : ResourceType.none;
 
     // Producers in each stage's open area (not in an earlier one): the opening stage holds the tool-free ones
     // the first orders need, the later stages the rest.

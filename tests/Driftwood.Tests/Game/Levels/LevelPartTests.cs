@@ -29,7 +29,7 @@ public sealed class LevelPartTests
     {
         using var dir = new TempDirectory();
         var errors = new List<string>();
-        var shipped = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), data.Value, errors);
+        var shipped = LevelData.Parse("scene_0.json", File.ReadAllText(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json")), data.Value, errors);
         var level = Load(
             dir,
             errors,
