@@ -142,8 +142,6 @@ public static partial class LevelBuilder
             built.Items[entry.name.Length > 0 ? entry.name : entry.asset] = item;
         }
 
-        BuildFoodSources(level, data, built);
-
         var producersRoot = Child(root.Transform, "Producers");
         foreach (var folder in level.producerFolders)
         {
@@ -154,6 +152,8 @@ public static partial class LevelBuilder
                 built.Producers.Add(BuildProducer(p, data, folderObject));
             }
         }
+
+        BuildFoodSources(level, data, built);
 
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
