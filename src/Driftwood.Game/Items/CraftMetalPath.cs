@@ -77,9 +77,14 @@ public class CraftMetalPath : MainRefs
             return;
         }
 
-        var next = pointsList[step];
+        // The last point is the survivor's destination (a job given before the path was linked still has one).
+        var next = step == pointsList.Count - 1 ? pointsList[step] ?? collector.craftItemPoint : pointsList[step];
         if (next == null)
         {
+            Debug.LogError("CraftMetalPath: " + collector.GameObject.Name + " has no build site for its metal; the load is dropped");
+            step = 0;
+            isMove = false;
+            collector.CollectingComplete();
             return;
         }
 

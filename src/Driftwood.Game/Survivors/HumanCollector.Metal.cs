@@ -10,13 +10,21 @@ public partial class HumanCollector
     public bool IsOnMetalPath => craftMetalPath != null && craftMetalPath.step > 0;
 
     /// <summary>Tells the metal path where the new assignment's load goes in the end.</summary>
-    public override void TaskObjectsInit() => craftMetalPath?.SetFinalPoint(craftItemPoint);
+    public override void TaskObjectsInit()
+    {
+        craftMetalPath ??= GameObject.GetComponent<CraftMetalPath>();
+        craftMetalPath?.SetFinalPoint(craftItemPoint);
+    }
 
-    /// <summary>Links this survivor's metal path, at its start.</summary>
+    /// <summary>
+    /// Links this survivor's metal path, at its start. A survivor spawned and given a job in the same frame has
+    /// its destination already: the path keeps it.
+    /// </summary>
     private void LinkMetalPath()
     {
         craftMetalPath ??= GameObject.GetComponent<CraftMetalPath>();
         craftMetalPath?.SetCraftMetalPath(this);
+        craftMetalPath?.SetFinalPoint(craftItemPoint);
     }
 
     /// <summary>True when the backpack holds ore gathered for a build (ore for a storage goes straight to it).</summary>

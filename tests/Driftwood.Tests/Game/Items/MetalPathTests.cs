@@ -152,4 +152,23 @@ public sealed class MetalPathTests : IDisposable
         world.Run(1f);
         Assert.Equal("", Shown());
     }
+
+    [Fact]
+    public void ASurvivorGivenAMetalJobBeforeItsFirstStepStillTakesTheMetalToTheSite()
+    {
+        var wagon = Workshops(foundryLevel: 1, metalPrice: 10f);
+        world.Survivor(0).isBusy = true;
+        var main = world.Main;
+        main.SpawnRandomCollector(main.lobbyPoint!.Position, null, "");
+        var newcomer = main.resourceCollectorsList[^1];
+        newcomer.SetEnable();
+        world.Planner.OrderItem(wagon);
+        Assert.Single(newcomer.requiredList);
+        world.Run(0.1f);
+        var path = ((Driftwood.Survivors.HumanCollector)newcomer).craftMetalPath!;
+        Assert.Same(wagon, path.pointsList[^1]);
+        world.Run(120f, () => wagon.level == 1);
+        Assert.Equal(1, wagon.level);
+        Assert.True(newcomer.ReceiptCount > 0);
+    }
 }
