@@ -54,7 +54,7 @@ public static class GameSetup
     public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
         ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
 
-    /// <summary>After the run, also a failed one: writes the level report if one was asked for.</summary>
-    public static void EndSession(Engine engine, HostOptions options, TextWriter error) =>
+    /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
+    public static bool EndSession(Engine engine, HostOptions options, TextWriter error) =>
         ScriptSession.Finish(engine, options, ReportOption, error);
 }
