@@ -63,6 +63,29 @@ public sealed class SaveFileOddEntriesTests : IDisposable
         Assert.Equal(5, Store().Load().Data.tutorialStep);
     }
 
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("pipe")]
+    public void AHeadlessRunOverSomethingThatIsNotASaveStartsFreshSaysSoAndEndsWell(string kind)
+    {
+        if (kind == "pipe" && !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            return;
+        }
+
+        Make(kind, dir.File("SavedData"));
+        var error = new StringWriter();
+        var code = -1;
+        var run = new Thread(() => code = Driftwood.App.AppCommand.Run(["--headless", "--seconds", "2", "--data-dir", dir.Path], new StringWriter(), error)) { IsBackground = true };
+        run.Start();
+        Assert.True(run.Join(TimeSpan.FromSeconds(60)), "the run hung on a " + kind);
+        Assert.Equal(0, code);
+        var kept = Assert.Single(Entries(), n => n.StartsWith("SavedData.damaged-", StringComparison.Ordinal));
+        Assert.Contains("SavedData", Entries());
+        Assert.Equal(0, SaveFileCodec.Decode(File.ReadAllBytes(dir.File("SavedData"))).sceneIndex);
+        Assert.Contains("kept it as " + kept, File.ReadAllText(dir.File("driftwood.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AFileOverTheLimitIsRefusedUnread()
     {

@@ -248,6 +248,23 @@ public sealed class SavingManagerTests : IDisposable
         Assert.Equal("Your saved game could not be read and was kept as " + kept + ".", notice.LogText);
     }
 
+    [Driftwood.Tests.Runtime.Hosting.LinuxFact]
+    public void ADataDirectoryThatTakesNoFilesIsSaidOnceAtTheStartAndPlayGoesOn()
+    {
+        // Not even root may make files in /proc.
+        using var b = new SaveLevel("/proc");
+        var line = Assert.Single(b.Log.Entries, e => e.Message.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        var notice = Assert.Single(PlayerNotices.Of(b.Engine).Waiting);
+        Assert.Equal(SaveStartup.CannotSaveTerm, notice.Term);
+        Assert.Equal(line.Message, notice.LogText);
+        SaveStartup.Of(b.Engine).CheckWritable("/proc");
+        b.Run(1f);
+        Assert.Single(PlayerNotices.Of(b.Engine).Waiting);
+        Assert.Null(SaveStartup.WriteProblem(dir.Path));
+        Assert.Empty(dir.Names());
+    }
+
     [Theory]
     [InlineData("null-lists.bin")]
     [InlineData("null-item-lists.bin")]
