@@ -159,8 +159,22 @@ public static partial class AppCommand
     public static int RunGame(HostOptions options, TextWriter error) => RunGame(options, error, Console.Out);
 
     /// <summary>As <see cref="RunGame(HostOptions, TextWriter)"/>, with a session script's lines written to the output.</summary>
-    public static int RunGame(HostOptions options, TextWriter error, TextWriter output)
+    public static int RunGame(HostOptions options, TextWriter error, TextWriter output) => RunGame(options, error, output, ContentCheck.ShippedRoot);
+
+    /// <summary>
+    /// As <see cref="RunGame(HostOptions, TextWriter, TextWriter)"/> with the content under <paramref name="contentRoot"/>
+    /// checked first: with any error, headless runs print them all and end with 1; a window shows them on the
+    /// error screen until the player quits, then ends with 1.
+    /// </summary>
+    public static int RunGame(HostOptions options, TextWriter error, TextWriter output, string contentRoot)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        var problems = ContentCheck.Run(contentRoot);
+        if (problems.Count > 0)
+        {
+            return ShowContentErrors(options, problems, error);
+        }
+
         using var engine = new Engine();
         GameSetup.Register(engine, options, new ShowcaseScenes());
         if (!engine.Scenes.HasScene(options.SceneName))
@@ -189,6 +203,21 @@ public static partial class AppCommand
 
         // A report that was asked for and could not be written fails the run.
         return GameSetup.EndSession(engine, options, error) || code != 0 ? code : ExitBadArguments;
+    }
+
+    private static int ShowContentErrors(HostOptions options, IReadOnlyList<string> problems, TextWriter error)
+    {
+        error.WriteLine(ContentCheck.Describe(problems));
+        if (options.Headless)
+        {
+            return ExitBadArguments;
+        }
+
+        using var engine = new Engine();
+        GameSetup.RegisterContentErrors(engine, options, problems);
+        options.SceneName = ContentErrorScreen.SceneName;
+        new WindowHost(engine, options).Run();
+        return ExitBadArguments;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -226,7 +226,8 @@ public sealed class GameData
                 continue;
             }
 
-            if (need.count <= 0)
+            // An out-of-range count was named by the reader already (and left at 0).
+            if (need.count <= 0 && !Errors.Exists(e => e.StartsWith(line + ".collectablesItemCount.count:", StringComparison.Ordinal)))
             {
                 Errors.Add(line + ".collectablesItemCount.count: must be above 0");
             }

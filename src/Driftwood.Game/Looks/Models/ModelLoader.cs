@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Driftwood.Content;
+using Driftwood.Runtime.Core;
 
 namespace Driftwood.Looks.Models;
 
@@ -56,6 +57,7 @@ public static class ModelLoader
         using (doc)
         {
             var root = doc.RootElement;
+            errors.AddRange(JsonDuplicateKeys.Find(root).Select(p => new ModelError(file, p, "given twice; a field is written once")));
             if (root.ValueKind != JsonValueKind.Object)
             {
                 errors.Add(new ModelError(file, "", "expected an object with \"parts\" and/or \"groups\""));
