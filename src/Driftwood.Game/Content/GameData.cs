@@ -108,7 +108,7 @@ public sealed class GameData
             {
                 if (into.ContainsKey(property.Name))
                 {
-                    local.Add(property.Name + ": the asset is defined twice; each name is given once");
+                    local.Add(property.Name + ": given twice; each asset is defined once");
                     continue;
                 }
 

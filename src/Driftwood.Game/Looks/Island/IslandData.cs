@@ -169,11 +169,26 @@ public sealed class IslandData
                 WaterWidth = r.Number(root, "", "waterWidth", 16f, 0f, 500f),
                 SeaSize = r.Number(root, "", "seaSize", 500f, 1f, 10000f),
                 FoamRings = r.Objects(root, "foamRings").Select(o => Foam(r, o.Item, o.Path)).ToList(),
-                Decorations = r.Objects(root, "decorations").Select(o => Decoration(r, o.Item, o.Path)).ToList(),
+                Decorations = Unique(r, r.Objects(root, "decorations").Select(o => Decoration(r, o.Item, o.Path)).ToList()),
                 KeepClear = r.Objects(root, "keepClear").Select(o => Ellipse(r, o.Item, o.Path)).ToList(),
                 Colours = colours,
             };
         }
+    }
+
+    // One entry per model and zone: a second is the first listed twice (its counts belong in one entry).
+    private static List<IslandDecoration> Unique(DataReader r, List<IslandDecoration> decorations)
+    {
+        for (var i = 0; i < decorations.Count; i++)
+        {
+            var first = decorations.FindIndex(d => d.Model == decorations[i].Model && d.Zone == decorations[i].Zone);
+            if (first < i)
+            {
+                r.Error("decorations[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", "repeats decorations[" + first.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] (" + decorations[i].Model + " on " + decorations[i].Zone.ToString().ToLowerInvariant() + "); each model is listed once a zone, with its whole count");
+            }
+        }
+
+        return decorations;
     }
 
     private static IslandEllipse Ellipse(DataReader r, JsonElement o, string path)

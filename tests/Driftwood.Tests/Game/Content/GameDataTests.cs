@@ -129,7 +129,7 @@ public sealed class GameDataTests
                 """) + ", " + Item("axe", "pickAxe") + ", " + Item("twin", "axe") + " }",
             collectors: """{ "survivor": { "levelCollectingList": [ { "resourceType": "wood", "capacity": 3 } ] } }""");
         Assert.Contains("items.json: axe.stopingDistance: given twice; a field is written once", data.Errors);
-        Assert.Contains("items.json: axe: the asset is defined twice; each name is given once", data.Errors);
+        Assert.Contains("items.json: axe: given twice; each asset is defined once", data.Errors);
         Assert.Contains("items.json: axe.itemsList[1]: repeats axe.itemsList[0] (collectablesItemCount.resourceType wood); each entry is listed once", data.Errors);
         Assert.Contains("items.json: axe.needOtherResourceList[0].needResource: \"workbench\" is the kind of no item or storage", data.Errors);
         Assert.Contains("items.json: twin.craftItem: \"axe\" is made by items.json axe already; each kind has one asset", data.Errors);
