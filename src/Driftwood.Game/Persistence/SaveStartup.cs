@@ -123,7 +123,8 @@ public sealed class SaveStartup
                 // It was not there to begin with, most likely.
             }
 
-            return ex.Message;
+            return (ex is UnauthorizedAccessException ? "the folder " + directory + " may not be written to (" : "the folder " + directory + " takes no new files (")
+                + ex.Message.TrimEnd('.') + ")";
         }
     }
 
