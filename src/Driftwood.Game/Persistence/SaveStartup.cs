@@ -73,6 +73,9 @@ public sealed class SaveStartup
         return store.Exists ? Load(store) : new SaveLoadResult(new SavingData(), SaveLoadSource.Fresh, null, null);
     }
 
+    /// <summary>Forgets what the loading scene read of the directory, when the level that would take it does not load.</summary>
+    public void Discard(string directory) => untaken.Remove(directory);
+
     /// <summary>
     /// Writes and removes a small file in the directory, once a run per directory; when the directory refuses,
     /// says so in the log and to the player, and play goes on.

@@ -68,12 +68,19 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     {
         SetRefs();
         SetPath();
-        if (dontSave || store == null)
+        if (store == null)
         {
             return;
         }
 
         var startup = SaveStartup.Of(Engine);
+        if (dontSave)
+        {
+            // The first level does not use what the loading scene read; a later level must not either.
+            startup.Discard(store.Directory);
+            return;
+        }
+
         startup.CheckWritable(store.Directory);
         var result = startup.Take(store);
         if (result.IsFresh)
