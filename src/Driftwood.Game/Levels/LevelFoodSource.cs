@@ -24,12 +24,17 @@ public class LevelFoodSource : ILevelRecord
     /// <summary>The producer's asset in producers.json.</summary>
     public string asset = "";
 
+    /// <summary>The gathering animation survivors play at the source.</summary>
+    [DataOptional]
     public CollectAnimationType animationType = CollectAnimationType.TakeFood;
 
     /// <summary>Where the source stands, from the item's middle ([x, z]).</summary>
+    [DataOptional]
+    [DataRange(-50, 50)]
     public Vector2 offset;
 
     /// <summary>How many pieces (crops, animals) the source can show.</summary>
+    [DataRange(1, 10_000)]
     public int pieces;
 
     public string ObjectName => item;
