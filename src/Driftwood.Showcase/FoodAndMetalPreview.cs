@@ -10,7 +10,8 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// A look-at scene of the food buildings and the metal path: the first island opened to the tower's first stage,
 /// with the farm, the animal cage, the foundry and the blacksmith shop standing at one level (1 to 3, the page),
-/// six survivors awake and an order of the improved pickaxe, whose metal they carry through both workshops.
+/// six survivors awake and an order of the improved pickaxe, whose wood and stone are there already: the survivors
+/// carry its metal through both workshops.
 /// </summary>
 public sealed class FoodAndMetalPreview : Behaviour
 {
@@ -68,6 +69,18 @@ public sealed class FoodAndMetalPreview : Behaviour
         var ui = UI.shared!;
         ui.ShowStorageResourcePanels();
         yield return null;
-        ui.CraftItem(level.Items["improvedPickaxe"], false);
+
+        // Its wood and stone are there already, so the survivors go straight for the metal.
+        var pickaxe = level.Items["improvedPickaxe"];
+        foreach (var need in pickaxe.GetSOData().GetNeedResourceList())
+        {
+            var kind = need.collectablesItemCount.resourceType;
+            if (kind != ResourceType.metal)
+            {
+                pickaxe.ReceiveResource(kind, main.GetCraftPrice(kind, pickaxe.GetSOData(), 0, pickaxe), false);
+            }
+        }
+
+        ui.CraftItem(pickaxe, false);
     }
 }

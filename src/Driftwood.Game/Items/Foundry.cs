@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
@@ -32,11 +33,18 @@ public class Foundry : SimpleCraftItem
     public static ParticlePreset ForgeSparks { get; } = ParticlePreset.Sparks with
     {
         Name = "Forge Sparks",
-        SpeedMin = 2f,
-        SpeedMax = 4.5f,
-        StartSize = 0.12f,
-        Rate = 14f,
-        SpreadDegrees = 55f,
+        SpeedMin = 1.8f,
+        SpeedMax = 3.4f,
+        LifetimeMin = 0.45f,
+        LifetimeMax = 0.9f,
+        StartSize = 0.42f,
+        EndSize = 0.1f,
+        StartColor = Color.FromHex("#FFD34A"),
+        EndColor = Color.FromHex("#E2452C").WithAlpha(0.3f),
+        Gravity = new Vector3(0f, -5f, 0f),
+        Drag = 0.8f,
+        Rate = 36f,
+        SpreadDegrees = 40f,
     };
 
     private int working;
