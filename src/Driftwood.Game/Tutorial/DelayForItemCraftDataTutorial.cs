@@ -1,0 +1,8 @@
+namespace Driftwood.Tutorial;
+
+/// <summary>A building wait step: the buildings and levels to wait for.</summary>
+[Serializable]
+public class DelayForItemCraftDataTutorial : AbstractTutorialBlockPart
+{
+    public List<SecondButtonEnableDataTutorial> craftedItemsDataList = new();
+}

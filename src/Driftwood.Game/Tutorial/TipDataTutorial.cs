@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Driftwood.Tutorial;
+
+/// <summary>
+/// The part of a step that shows a tip: whether the tip has text (the tip then shows the translation of the tag;
+/// <see cref="tipText"/> is the author's wording of it and only switches the text on) and the tip's offset from
+/// its target point, in the screen's reference units (1920 x 1080, x right, y down), so it holds at every size.
+/// </summary>
+[Serializable]
+public abstract class TipDataTutorial : AbstractTutorialBlockPart
+{
+    public string tipText = "";
+    public Vector2 posCorrection;
+
+    public override string? GetText() => tipText;
+}

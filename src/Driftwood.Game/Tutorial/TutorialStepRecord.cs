@@ -1,0 +1,9 @@
+namespace Driftwood.Tutorial;
+
+/// <summary>One step as the level file writes it: the block kind that plays it and the id of its part.</summary>
+[Serializable]
+public class TutorialStepRecord
+{
+    public string block = "";
+    public int id;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Driftwood.Interface;
+using Driftwood.Items;
+using Driftwood.Model;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Input;
+using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Rendering;
+using Driftwood.Runtime.Tweening;
+
+namespace Driftwood.Tutorial;
+
+/// <summary>
+/// A block that shows a tip: the tips container it puts its tip in, the mask it shows, the live tip, and the ways
+/// every tip block shares: making the tip from a template, its text, placing it at a widget or a world point plus
+/// the part's offset, the mask, and clearing it all.
+/// </summary>
+public abstract class TutorialTipBlock<TPart> : TutorialBlock<TPart>
+    where TPart : TipDataTutorial, new()
+{
+    /// <summary>How far a pointer bounces (canvas units).</summary>
+    public const float BounceDistance = 30f;
+
+    public Transform? tipsFolder;
+    public GameObject? tutorialMaskPanel;
+    public GameObject? tipGO;
+
+    [NonSerialized]
+    private TutorialTip? tip;
+
+    [NonSerialized]
+    private Canvas? tipsCanvas;
+
+    [NonSerialized]
+    private Camera? camera;
+
+    /// <summary>The live tip's look (none without a screen).</summary>
+    public TutorialTip? Tip => tipGO is { IsDestroyed: false } ? tip : null;
+
+    /// <summary>Makes the step's tip from the template in the container; without a screen (no template or container) there is none.</summary>
+    protected TutorialTip? CreateTip(GameObject? template, Transform? folder, TPart part, TipSide side)
+    {
+        DestroyTip();
+        if (template == null || folder == null)
+        {
+            return null;
+        }
+
+        tipGO = Engine.Instantiate(template, folder);
+        tipGO.Name = template.Name;
+        tipGO.SetActive(true);
+        tip = tipGO.GetComponent<TutorialTip>();
+        tipsCanvas = folder.GameObject.GetComponentInParent<Canvas>();
+        if (tip != null)
+        {
+            tip.side = side;
+            if (!string.IsNullOrEmpty(part.GetText()))
+            {
+                tip.SetTerm(part.tag);
+            }
+        }
+
+        return tip;
+    }
+
+    /// <summary>The pointer bounces along the axis (canvas units, y down).</summary>
+    protected void BounceTip(Axis axis, float by) => Tip?.Bounce(axis, by);
+
+    /// <summary>Puts the tip's point at a screen point (pixels) plus the part's offset; a point of none hides the tip.</summary>
+    protected void PlaceTip(Vector2? screenPoint, Vector2 correction)
+    {
+        var live = Tip;
+        if (live == null)
+        {
+            return;
+        }
+
+        var shown = screenPoint.HasValue && tipsCanvas != null;
+        if (live.GameObject.ActiveSelf != shown)
+        {
+            live.GameObject.SetActive(shown);
+        }
+
+        if (shown)
+        {
+            var scale = tipsCanvas!.ScaleFactor <= 0 ? 1f : tipsCanvas.ScaleFactor;
+            live.Place((screenPoint!.Value / scale) + correction, tipsCanvas.Size, scale);
+        }
+    }
+
+    protected void DestroyTip()
+    {
+        if (tipGO != null && !tipGO.IsDestroyed)
+        {
+            tipGO.SetActive(false);
+            Engine.Destroy(tipGO);
+        }
+
+        tipGO = null;
+        tip = null;
+    }
+
+    protected void ShowMask(bool shown)
+    {
+        if (tutorialMaskPanel != null && tutorialMaskPanel.ActiveSelf != shown)
+        {
+            tutorialMaskPanel.SetActive(shown);
+        }
+    }
+
+    /// <summary>A widget's centre in screen pixels; none while it is not shown.</summary>
+    protected static Vector2? WidgetPoint(Transform? target)
+    {
+        if (target == null || target.GameObject.IsDestroyed || !target.GameObject.ActiveInHierarchy || target.GameObject.GetComponent<RectLayout>() is not { } layout)
+        {
+            return null;
+        }
+
+        var rect = layout.ScreenRect;
+        return new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+    }
+
+    /// <summary>A world point projected to screen pixels; none behind the camera or without one.</summary>
+    protected Vector2? WorldPoint(Vector3 world)
+    {
+        if (camera == null || camera.IsDestroyed)
+        {
+            camera = Camera.MainOf(Engine);
+        }
+
+        var ui = Engine.TryGet<InterfaceSystem>();
+        if (camera == null || ui == null)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(world, ui.ScreenSize);
+        return p.Z < 0 ? null : new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>True when the primary pointer button went down in this frame.</summary>
+    protected bool PointerPressedThisFrame() => Engine.TryGet<InputState>()?.PointerPressed == true;
+
+    /// <summary>The level's item of the kind, else its storage of that kind.</summary>
+    protected ItemImprovement? FindItem(ResourceType kind) => LevelItems.Find(Registry, kind);
+
+    /// <summary>The level's screen, when it has one.</summary>
+    protected static UI? Screen => UI.shared is { IsDestroyed: false } ui ? ui : null;
+
+    protected override void OnDestroy() => DestroyTip();
+}
