@@ -19,6 +19,10 @@ public static partial class LevelScreenBuilder
     public const string TipsName = "TutorialTips";
     public const string TutorialMaskName = "TutorialMask";
 
+    /// <summary>The tip templates a part may name in its tipPrefab: a tip with an arrow, and a message without one.</summary>
+    public const string TipTemplate = "Tip";
+    public const string MessageTemplate = "MessageTip";
+
     private static readonly UiColor tipBubble = UiColor.FromHex("#FFFBF2");
     private static readonly UiColor tipOutline = UiColor.FromHex("#F2A93B");
 
@@ -35,27 +39,42 @@ public static partial class LevelScreenBuilder
         var mask = maskObject.AddComponent<TutorialMask>();
         mask.ui = ui;
         mask.tapPanel = root.GameObject.GetComponent<TapPanel>();
+        mask.tipContainers.Add(tips.Transform);
+        mask.tipContainers.Add(tips1.Transform);
         maskObject.SetActive(false);
 
-        var template = BuildTipTemplate(templates, new TutorialArrows());
+        var arrows = new TutorialArrows();
+        var tipTemplates = new Dictionary<string, GameObject>(StringComparer.Ordinal)
+        {
+            [TipTemplate] = BuildTipTemplate(templates, arrows, TipTemplate, withArrow: true),
+            [MessageTemplate] = BuildTipTemplate(templates, arrows, MessageTemplate, withArrow: false),
+        };
         var tutorial = engine.FindObjectOfType<Driftwood.Tutorial.Tutorial>(includeInactive: true);
         if (tutorial != null)
         {
-            WireTutorial(tutorial, ui, engine, tips.Transform, tips1.Transform, maskObject, template);
+            WireTutorial(tutorial, ui, engine, tips.Transform, tips1.Transform, maskObject, tipTemplates);
         }
     }
 
-    /// <summary>The tip template: the tip's object at the target point, its first child the pointer with the arrow, the bubble and the "Text" label.</summary>
-    private static GameObject BuildTipTemplate(Transform templates, TutorialArrows arrows)
+    /// <summary>
+    /// A tip template: the tip's object at the target point, its first child the pointer with the arrow (a message
+    /// has none and is centred on its point), the bubble and the "Text" label.
+    /// </summary>
+    private static GameObject BuildTipTemplate(Transform templates, TutorialArrows arrows, string name, bool withArrow)
     {
-        var tipObject = templates.GameObject.Engine.CreateObject("Tip", templates);
+        var tipObject = templates.GameObject.Engine.CreateObject(name, templates);
         tipObject.AddComponent<RectLayout>().Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var tip = tipObject.AddComponent<TutorialTip>();
         var pointer = UiBuilder.AddContainer(tipObject.Transform, "Pointer");
         pointer.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var arrow = UiBuilder.AddImage(pointer.Transform, "Arrow", UiColor.White);
-        arrow.Sprite = arrows.Get(ArrowDirection.Down);
-        arrow.RaycastTarget = false;
+        Image? arrow = null;
+        if (withArrow)
+        {
+            arrow = UiBuilder.AddImage(pointer.Transform, "Arrow", UiColor.White);
+            arrow.Sprite = arrows.Get(ArrowDirection.Down);
+            arrow.RaycastTarget = false;
+        }
+
         var bubble = UiBuilder.AddImage(pointer.Transform, "Bubble", tipBubble, 26);
         bubble.RaycastTarget = false;
         bubble.OutlineWidth = 4;
@@ -75,8 +94,9 @@ public static partial class LevelScreenBuilder
         return tipObject;
     }
 
-    private static void WireTutorial(Driftwood.Tutorial.Tutorial tutorial, UI ui, Engine engine, Transform tips, Transform tips1, GameObject mask, GameObject template)
+    private static void WireTutorial(Driftwood.Tutorial.Tutorial tutorial, UI ui, Engine engine, Transform tips, Transform tips1, GameObject mask, Dictionary<string, GameObject> templates)
     {
+        var template = templates[TipTemplate];
         var problems = new List<string>();
         var file = tutorial.sourceFile + ": ";
         var system = engine.TryGet<InterfaceSystem>();
@@ -91,6 +111,22 @@ public static partial class LevelScreenBuilder
             {
                 problems.Add(file + TutorialData.PathOf(block, index, field) + ": the build list has no entry " + kind);
             }
+        }
+
+        GameObject Template(Type block, int index, string name)
+        {
+            if (name.Length == 0)
+            {
+                return template;
+            }
+
+            if (!templates.TryGetValue(name, out var found))
+            {
+                problems.Add(file + TutorialData.PathOf(block, index, "tipPrefab") + ": no tip template \"" + name + "\" (" + string.Join(", ", templates.Keys) + ")");
+                return template;
+            }
+
+            return found;
         }
 
         Transform? Widget(Type block, int index, string path, bool button)
@@ -114,7 +150,7 @@ public static partial class LevelScreenBuilder
                     (craft.buttonsFolder, craft.tipsFolder, craft.tutorialMaskPanel, craft.generalTipPrefab) = (ui.craftTaskFolder, tips, mask, template);
                     for (var i = 0; i < craft.dataList.Count; i++)
                     {
-                        craft.dataList[i].TipPrefab ??= template;
+                        craft.dataList[i].TipPrefab = Template(kind, i, craft.dataList[i].tipPrefab);
                         Entry(kind, i, craft.dataList[i].tipTarget, "tipTarget");
                     }
 
@@ -124,7 +160,7 @@ public static partial class LevelScreenBuilder
                     for (var i = 0; i < button.dataList.Count; i++)
                     {
                         var part = button.dataList[i];
-                        part.TipPrefab ??= template;
+                        part.TipPrefab = Template(kind, i, part.tipPrefab);
                         part.TipTarget = Widget(kind, i, part.tipTarget, button: true);
                         if (part.TipTarget?.GameObject.GetComponent<Button>() is { } target && wired.Add(target))
                         {
@@ -144,7 +180,7 @@ public static partial class LevelScreenBuilder
                     (message.tipsFolder, message.tutorialMaskPanel, message.generalTipPrefab) = (tips, mask, template);
                     for (var i = 0; i < message.dataList.Count; i++)
                     {
-                        message.dataList[i].TipPrefab ??= template;
+                        message.dataList[i].TipPrefab = Template(kind, i, message.dataList[i].tipPrefab);
                         message.dataList[i].TipTarget = Widget(kind, i, message.dataList[i].tipTarget, button: false);
                     }
 
@@ -153,7 +189,7 @@ public static partial class LevelScreenBuilder
                     (scroll.tipsFolder, scroll.tutorialMaskPanel, scroll.scrollbar, scroll.taskPanel, scroll.generalTipPrefab) = (tips, mask, bar, ui.craftTaskPanel, template);
                     for (var i = 0; i < scroll.dataList.Count; i++)
                     {
-                        scroll.dataList[i].TipPrefab ??= template;
+                        scroll.dataList[i].TipPrefab = Template(kind, i, scroll.dataList[i].tipPrefab);
                         scroll.dataList[i].TipTarget = Widget(kind, i, scroll.dataList[i].tipTarget, button: false);
                     }
 

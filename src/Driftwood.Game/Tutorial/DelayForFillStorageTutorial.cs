@@ -36,7 +36,7 @@ public class DelayForFillStorageTutorial : TutorialTipBlock<DelayForFillStorageD
         }
 
         data = part;
-        CreateTip(tipPrefab, tipsFolder, part, TipSide.Auto);
+        CreateTip(tipPrefab, tipsFolder, part, TipSide.Above);
         storage = FindItem(part.needStorage) as AbstractStorage;
         Replace();
         Subscribe(Registry);
@@ -72,7 +72,7 @@ public class DelayForFillStorageTutorial : TutorialTipBlock<DelayForFillStorageD
     {
         if (data != null)
         {
-            PlaceTip(storage == null ? null : WorldPoint(storage.Transform.Position), data.posCorrection);
+            PlaceWorldTip(storage == null ? null : WorldPoint(storage.Transform.Position), data.posCorrection);
         }
     }
 

@@ -10,5 +10,9 @@ public class ShowTipClickAnywhereDataTutorial : TipDataTutorial
 
     public Transform? TipTarget { get; set; }
 
+    /// <summary>The name of the tip's template on the screen (empty: the block's general template).</summary>
+    public string tipPrefab = "";
+
+    /// <summary>The tip's template, found by its name when the screen is built.</summary>
     public GameObject? TipPrefab { get; set; }
 }

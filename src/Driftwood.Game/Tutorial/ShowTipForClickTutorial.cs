@@ -38,7 +38,7 @@ public class ShowTipForClickTutorial : TutorialTipBlock<ShowTipForClickDataTutor
         }
 
         dataBlock = part;
-        CreateTip(tipPrefab, tipsFolder, part, TipSide.Auto);
+        CreateTip(tipPrefab, tipsFolder, part, TipSide.Above);
         collectorsToClickList.Clear();
         AddSleepers();
         if (collectorsToClickList.Count == 0)
@@ -147,6 +147,6 @@ public class ShowTipForClickTutorial : TutorialTipBlock<ShowTipForClickDataTutor
     private void Follow(ShowTipForClickDataTutorial part)
     {
         var sleeper = FirstSleeper();
-        PlaceTip(sleeper == null ? null : WorldPoint(sleeper.Transform.Position), part.posCorrection);
+        PlaceWorldTip(sleeper == null ? null : WorldPoint(sleeper.Transform.Position), part.posCorrection);
     }
 }

@@ -9,6 +9,9 @@ public class ShowTipForCraftBtnDataTutorial : TipDataTutorial
 {
     public ResourceType tipTarget;
 
-    /// <summary>The tip's template (the block's general template unless set).</summary>
+    /// <summary>The name of the tip's template on the screen (empty: the block's general template).</summary>
+    public string tipPrefab = "";
+
+    /// <summary>The tip's template, found by its name when the screen is built.</summary>
     public GameObject? TipPrefab { get; set; }
 }

@@ -19,7 +19,7 @@ public class ShowTipForSceneCraftItemTutorial : TutorialTipBlock<ShowTipForScene
             SetRefs();
         }
 
-        CreateTip(tipPrefab, tipsFolder, part, TipSide.Auto);
+        CreateTip(tipPrefab, tipsFolder, part, TipSide.Above);
         objToClick = FindItem(part.tipTarget);
         Follow(part);
         ShowMask(true);
@@ -45,5 +45,5 @@ public class ShowTipForSceneCraftItemTutorial : TutorialTipBlock<ShowTipForScene
 
     // Placed at the item, and again when the screen changes size or the camera moves.
     private void Follow(ShowTipForSceneCraftItemDataTutorial part) =>
-        PlaceTip(objToClick == null ? null : WorldPoint(objToClick.Transform.Position), part.posCorrection);
+        PlaceWorldTip(objToClick == null ? null : WorldPoint(objToClick.Transform.Position), part.posCorrection);
 }

@@ -86,8 +86,35 @@ public sealed class TutorialTip : Behaviour
     }
 
     /// <summary>Puts the arrow's point at the point (canvas units of the tips layer) and the bubble beside it, inside the canvas.</summary>
-    public void Place(Vector2 point, Vector2 canvasSize, float scale)
+    public void Place(Vector2 point, Vector2 canvasSize, float scale) => Place(point, point, canvasSize, scale);
+
+    /// <summary>
+    /// Puts the tip above or below its target (or to a side): the arrow's point at the point for a tip above (or to a
+    /// side), at the second point for a tip below. Auto takes above for a target in the lower half of the screen; a
+    /// side without room for the bubble gives way to the opposite one. The bubble stays inside the canvas.
+    /// </summary>
+    public void Place(Vector2 above, Vector2 below, Vector2 canvasSize, float scale)
     {
+        Measure(scale);
+        var bubbleSize = textSize + new Vector2(padding * 2f, padding * 2f);
+        var chosen = side;
+        if (chosen == TipSide.Auto)
+        {
+            chosen = (above.Y + below.Y) * 0.5f > canvasSize.Y * 0.5f ? TipSide.Above : TipSide.Below;
+        }
+
+        // Not enough room on the chosen side: take the opposite one.
+        var needed = (arrow == null ? 0f : arrowSize + gap) + bubbleSize.Y + Margin;
+        if (chosen == TipSide.Above && above.Y < needed && canvasSize.Y - below.Y > needed)
+        {
+            chosen = TipSide.Below;
+        }
+        else if (chosen == TipSide.Below && canvasSize.Y - below.Y < needed && above.Y > needed)
+        {
+            chosen = TipSide.Above;
+        }
+
+        var point = chosen == TipSide.Below ? below : above;
         Point = point;
         var layout = Layout;
         layout.AnchorMin = Vector2.Zero;
@@ -95,26 +122,6 @@ public sealed class TutorialTip : Behaviour
         layout.Pivot = Vector2.Zero;
         layout.SizeDelta = Vector2.Zero;
         layout.AnchoredPosition = point;
-        Measure(scale);
-
-        var bubbleSize = textSize + new Vector2(padding * 2f, padding * 2f);
-        var chosen = side;
-        if (chosen == TipSide.Auto)
-        {
-            chosen = point.Y > canvasSize.Y * 0.5f ? TipSide.Above : TipSide.Below;
-        }
-
-        // Not enough room on the chosen side: take the opposite one.
-        var needed = arrowSize + gap + bubbleSize.Y + Margin;
-        if (chosen == TipSide.Above && point.Y < needed && canvasSize.Y - point.Y > needed)
-        {
-            chosen = TipSide.Below;
-        }
-        else if (chosen == TipSide.Below && canvasSize.Y - point.Y < needed && point.Y > needed)
-        {
-            chosen = TipSide.Above;
-        }
-
         PlacedSide = chosen;
         var a = arrowSize;
         Vector2 arrowAt;
@@ -142,6 +149,12 @@ public sealed class TutorialTip : Behaviour
                 bubbleAt = new Vector2(-bubbleSize.X / 2f, -a - gap - bubbleSize.Y);
                 sprite = arrowDown;
                 break;
+        }
+
+        // A tip without an arrow is a message centred on its point.
+        if (arrow == null)
+        {
+            bubbleAt = -bubbleSize / 2f;
         }
 
         // The bubble stays on the screen whatever the target's place and the bounce.

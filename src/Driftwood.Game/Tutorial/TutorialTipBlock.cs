@@ -21,6 +21,9 @@ public abstract class TutorialTipBlock<TPart> : TutorialBlock<TPart>
     /// <summary>How far a pointer bounces (canvas units).</summary>
     public const float BounceDistance = 30f;
 
+    /// <summary>How far under a world object's foot a tip below it points (canvas units).</summary>
+    public const float BelowFoot = 16f;
+
     public Transform? tipsFolder;
     public GameObject? tutorialMaskPanel;
     public GameObject? tipGO;
@@ -66,8 +69,21 @@ public abstract class TutorialTipBlock<TPart> : TutorialBlock<TPart>
     /// <summary>The pointer bounces along the axis (canvas units, y down).</summary>
     protected void BounceTip(Axis axis, float by) => Tip?.Bounce(axis, by);
 
-    /// <summary>Puts the tip's point at a screen point (pixels) plus the part's offset; a point of none hides the tip.</summary>
-    protected void PlaceTip(Vector2? screenPoint, Vector2 correction)
+    /// <summary>
+    /// Puts the tip at a widget's centre (screen pixels) plus the part's offset; the offset's height counts towards
+    /// the side the tip takes (a tip below its target points at the target's lower edge). None hides the tip.
+    /// </summary>
+    protected void PlaceTip(Vector2? screenPoint, Vector2 correction) =>
+        PlaceTip(screenPoint, correction, new Vector2(correction.X, MathF.Abs(correction.Y)));
+
+    /// <summary>
+    /// Puts the tip at a world object's foot (screen pixels): above it at the part's offset (the object's height), or,
+    /// without room above, below it just under its foot. None hides the tip.
+    /// </summary>
+    protected void PlaceWorldTip(Vector2? screenPoint, Vector2 correction) =>
+        PlaceTip(screenPoint, correction, new Vector2(correction.X, BelowFoot));
+
+    private void PlaceTip(Vector2? screenPoint, Vector2 correction, Vector2 belowCorrection)
     {
         var live = Tip;
         if (live == null)
@@ -84,7 +100,10 @@ public abstract class TutorialTipBlock<TPart> : TutorialBlock<TPart>
         if (shown)
         {
             var scale = tipsCanvas!.ScaleFactor <= 0 ? 1f : tipsCanvas.ScaleFactor;
-            live.Place((screenPoint!.Value / scale) + correction, tipsCanvas.Size, scale);
+            var at = screenPoint!.Value / scale;
+            var vertical = live.side is TipSide.Auto or TipSide.Above or TipSide.Below;
+            var above = vertical ? new Vector2(correction.X, -MathF.Abs(correction.Y)) : correction;
+            live.Place(at + above, at + belowCorrection, tipsCanvas.Size, scale);
         }
     }
 
