@@ -110,6 +110,7 @@ public class ShowTipTutorial : TutorialTipBlock<ShowTipDataTutorial>
         }
 
         originalPath = Widget.PathOf(target.GameObject);
+        Engine.TryGet<InterfaceSystem>()?.LayoutNow();
         tempButtonGO = Engine.Instantiate(target.GameObject, folder);
         tempButtonGO.Name = target.GameObject.Name + CloneSuffix;
         tempButtonGO.SetActive(true);

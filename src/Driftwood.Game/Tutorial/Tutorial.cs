@@ -62,6 +62,9 @@ public partial class Tutorial : MainRefs, ITutorialProgress
     /// <summary>The number of steps.</summary>
     public int StepCount => stepDatasList.Count;
 
+    /// <summary>The step the level started the tutorial at (after the resume rules); -1 when it did not run.</summary>
+    public int ResumedStep { get; private set; } = -1;
+
     /// <summary>True while the scene's tutorial plays.</summary>
     public static bool IsActive => Live is { isTutorialActive: true };
 
@@ -97,6 +100,7 @@ public partial class Tutorial : MainRefs, ITutorialProgress
 
         isTutorialActive = true;
         step = ResumeStep(step);
+        ResumedStep = step;
         StartCurrentStep();
     }
 

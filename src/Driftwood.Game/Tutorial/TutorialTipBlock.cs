@@ -49,6 +49,8 @@ public abstract class TutorialTipBlock<TPart> : TutorialBlock<TPart>
             return null;
         }
 
+        // The screen as it stands now (a step may just have shown its target), so the tip starts where it belongs.
+        Engine.TryGet<InterfaceSystem>()?.LayoutNow();
         tipGO = Engine.Instantiate(template, folder);
         tipGO.Name = template.Name;
         tipGO.SetActive(true);

@@ -1,3 +1,4 @@
+using Driftwood.Persistence;
 using Driftwood.Shell;
 using Driftwood.World;
 
@@ -39,6 +40,13 @@ public sealed class RestartCommand : ScriptCommand
             var focused = engine.HasFocus;
             engine.SetFocus(false);
             engine.SetFocus(focused);
+
+            // The game is gone from here on, as if closed: what its scene does while the next one loads is not kept.
+            foreach (var saving in engine.FindObjectsOfType<SavingManager>())
+            {
+                saving.dontSave = true;
+            }
+
             engine.Scenes.LoadSceneAsync(GameSetup.LoadingScene);
             loading = true;
             return false;

@@ -24,8 +24,6 @@ public sealed class WaitStepCommand : ScriptCommand
         return new WaitStepCommand(args[0], args.Seconds(1, DefaultTimeout));
     });
 
-    private long reachedFrame = -1;
-
     public string Tag { get; }
 
     public float Timeout { get; }
@@ -43,7 +41,7 @@ public sealed class WaitStepCommand : ScriptCommand
         var over = !tutorial.isTutorialActive && tutorial.step >= tutorial.StepCount;
         if (Tag == End)
         {
-            return Settled(context, context.Until(over, Timeout, () => Describe(tutorial, "the tutorial did not end")));
+            return context.Until(over, Timeout, () => Describe(tutorial, "the tutorial did not end"));
         }
 
         var index = tutorial.GetStepByTag(Tag);
@@ -52,31 +50,7 @@ public sealed class WaitStepCommand : ScriptCommand
             return context.Until(false, 0, () => "no tutorial step has the tag " + Tag + ".");
         }
 
-        return Settled(context, context.Until(tutorial.step >= index, Timeout, () => Describe(tutorial, "the step " + Tag + " was not reached")));
-    }
-
-    // Reached counts from the frame after the one that first saw it: the step's tips have then been placed with the
-    // screen's layout of that frame, so the next line's input finds them where a player would.
-    private bool Settled(ScriptContext context, bool reached)
-    {
-        if (!reached)
-        {
-            reachedFrame = -1;
-            return false;
-        }
-
-        if (reachedFrame < 0)
-        {
-            reachedFrame = context.Frame;
-        }
-
-        if (context.Frame <= reachedFrame)
-        {
-            return false;
-        }
-
-        reachedFrame = -1;
-        return true;
+        return context.Until(tutorial.step >= index, Timeout, () => Describe(tutorial, "the step " + Tag + " was not reached"));
     }
 
     private string Describe(Driftwood.Tutorial.Tutorial tutorial, string what)
