@@ -122,6 +122,25 @@ public sealed class TutorialBlockTests
         Assert.Null(block.tempButtonGO);
     }
 
+    [Fact]
+    public void ATipFollowsItsTargetAcrossAResizeAndTranslatesAgainOnALanguageSwitch()
+    {
+        using var screen = new ScreenFixture(tutorialStep: 1);
+        var tip = Block<ShowTipTutorial>(screen).Tip!;
+        var button = screen.Interface.FindObject(BuildButton)!.GetComponent<RectLayout>()!;
+        Assert.Equal("Tap BUILD to see what you can build", tip.text!.Text);
+
+        screen.Engine.SetService(new Driftwood.Runtime.Rendering.Viewport(1024, 768));
+        screen.Run(0.1f);
+        var scale = screen.Interface.Canvases.First(c => c.GameObject.Name == LevelScreenBuilder.TipsName).ScaleFactor;
+        var centre = (button.ScreenRect.X + (button.ScreenRect.Width / 2f)) / scale;
+        Assert.Equal(centre, tip.Point.X, 0.5f);
+        Assert.True(tip.Point.Y < button.ScreenRect.Y / scale, "the tip stands above the button");
+
+        Assert.True(screen.Engine.TryGet<Driftwood.Runtime.Localisation.Localization>()!.UseForThisRun("ru"));
+        Assert.Equal("Нажмите СТРОИТЬ, чтобы увидеть постройки", tip.text.Text);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.2f, false)]
     [InlineData(0.5f, 0.21f, true)]
