@@ -77,6 +77,15 @@ public sealed class TutorialScriptTests
         ui.ShowImproveCollectorsPanel();
         game.Step();
         var system = game.Engine.TryGet<Driftwood.Runtime.Interface.InterfaceSystem>()!;
+
+        // Every skill whose building stands is on offer; the others wait for theirs.
+        var widgets = system.ListWidgets().ToDictionary(w => w.Path, w => w.Usable);
+        foreach (var (skill, needs) in Driftwood.Interface.LevelScreenBuilder.skills)
+        {
+            var built = needs == Driftwood.Model.ResourceType.none || level.GetCraftItemImprovement(needs)?.IsEnable() == true;
+            Assert.True(built == widgets["MainScreen/Survivors/Skills/" + skill + "/UpgradeButton"], skill + (built ? " is held back" : " is offered"));
+        }
+
         Assert.Equal(Driftwood.Runtime.Interface.PressResult.Pressed, system.Press("MainScreen/Survivors/Skills/Chop/UpgradeButton"));
         game.Step();
         var human = (Driftwood.Items.HumanCraft)level.GetCraftItemImprovement(Driftwood.Model.ResourceType.human)!;
