@@ -51,6 +51,9 @@ public sealed class TutorialTip : Behaviour
     private Tween? bounce;
 
     [NonSerialized]
+    private Vector2 bounceReach;
+
+    [NonSerialized]
     private Localization? localization;
 
     /// <summary>The side used at the last placing (never Auto).</summary>
@@ -74,6 +77,7 @@ public sealed class TutorialTip : Behaviour
         bounce?.Kill();
         bounceOffset = Vector2.Zero;
         var direction = axis == Axis.X ? new Vector2(1, 0) : new Vector2(0, 1);
+        bounceReach = direction * MathF.Abs(by);
         var amount = 0f;
         bounce = Tween.To(() => amount, v =>
             {
@@ -157,8 +161,8 @@ public sealed class TutorialTip : Behaviour
             bubbleAt = -bubbleSize / 2f;
         }
 
-        // The bubble stays on the screen whatever the target's place and the bounce.
-        var travel = new Vector2(MathF.Abs(bounceOffset.X), MathF.Abs(bounceOffset.Y));
+        // The bubble stays on the screen whatever the target's place and wherever the bounce takes it.
+        var travel = bounceReach;
         var minX = Margin + travel.X - point.X;
         var maxX = canvasSize.X - Margin - travel.X - point.X - bubbleSize.X;
         bubbleAt.X = maxX < minX ? minX : Math.Clamp(bubbleAt.X, minX, maxX);
@@ -188,7 +192,10 @@ public sealed class TutorialTip : Behaviour
         if (bubble != null)
         {
             bubble.Layout.PlaceTopLeft(bubbleAt.X, bubbleAt.Y, bubbleSize.X, bubbleSize.Y);
-            bubble.GameObject.SetActive(hasText);
+            if (bubble.GameObject.ActiveSelf != hasText)
+            {
+                bubble.GameObject.SetActive(hasText);
+            }
         }
 
         if (text != null)
