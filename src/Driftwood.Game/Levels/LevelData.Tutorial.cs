@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Tutorial;
 
 namespace Driftwood.Levels;
@@ -8,6 +9,7 @@ namespace Driftwood.Levels;
 /// </summary>
 public partial class LevelData
 {
+    [DataOptional]
     public TutorialData tutorial = new();
 
     [NonSerialized]

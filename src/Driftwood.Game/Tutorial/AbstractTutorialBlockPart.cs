@@ -1,3 +1,4 @@
+using Driftwood.Content;
 namespace Driftwood.Tutorial;
 
 /// <summary>
@@ -12,9 +13,11 @@ public abstract class AbstractTutorialBlockPart
     public const string DefaultTagPrefix = "tutorial_";
 
     /// <summary>Unique within its block's list (drawn from 1000 to 9999 when the part is made).</summary>
+    [DataRange(1000, 9999)]
     public int id;
 
     /// <summary>The step's name; "tutorial_" followed by the id unless the author named it.</summary>
+    [DataOptional]
     public string tag = "";
 
     public virtual bool IsTagExist(string tag) => string.Equals(this.tag, tag, StringComparison.Ordinal);

@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Tutorial;
@@ -7,5 +8,7 @@ namespace Driftwood.Tutorial;
 public class ButtonEnableDataTutorial : AbstractTutorialBlockPart
 {
     public ResourceType needItem;
+    [DataOptional]
+    [DataUnique(nameof(SecondButtonEnableDataTutorial.craftedItem))]
     public List<SecondButtonEnableDataTutorial> craftedItemsDataList = new();
 }

@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Tutorial;
@@ -7,6 +8,10 @@ namespace Driftwood.Tutorial;
 public class DelayForFillStorageDataTutorial : TipDataTutorial
 {
     public ResourceType needStorage;
+    [DataOptional]
+    [DataRange(1, 10)]
     public int needStoragelevel = 1;
+
+    [DataRange(0, 100_000)]
     public float fillCount;
 }

@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Model;
 
 namespace Driftwood.Tutorial;
@@ -7,5 +8,6 @@ namespace Driftwood.Tutorial;
 public class SecondButtonEnableDataTutorial
 {
     public ResourceType craftedItem;
+    [DataRange(0, 10)]
     public int craftedItemLevel = 1;
 }

@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Runtime.Core;
 
 namespace Driftwood.Tutorial;
@@ -11,6 +12,7 @@ public class ShowTipClickAnywhereDataTutorial : TipDataTutorial
     public Transform? TipTarget { get; set; }
 
     /// <summary>The name of the tip's template on the screen (empty: the block's general template).</summary>
+    [DataOptional]
     public string tipPrefab = "";
 
     /// <summary>The tip's template, found by its name when the screen is built.</summary>

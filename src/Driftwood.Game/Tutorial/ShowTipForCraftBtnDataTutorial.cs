@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 
@@ -10,6 +11,7 @@ public class ShowTipForCraftBtnDataTutorial : TipDataTutorial
     public ResourceType tipTarget;
 
     /// <summary>The name of the tip's template on the screen (empty: the block's general template).</summary>
+    [DataOptional]
     public string tipPrefab = "";
 
     /// <summary>The tip's template, found by its name when the screen is built.</summary>

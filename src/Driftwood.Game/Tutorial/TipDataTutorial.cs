@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using System.Numerics;
 
 namespace Driftwood.Tutorial;
@@ -10,7 +11,11 @@ namespace Driftwood.Tutorial;
 [Serializable]
 public abstract class TipDataTutorial : AbstractTutorialBlockPart
 {
+    [DataOptional]
     public string tipText = "";
+
+    [DataOptional]
+    [DataRange(-2000, 2000)]
     public Vector2 posCorrection;
 
     public override string? GetText() => tipText;

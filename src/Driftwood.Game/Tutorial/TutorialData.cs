@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using System.Collections;
 
 namespace Driftwood.Tutorial;
@@ -24,15 +25,34 @@ public partial class TutorialData
         typeof(ButtonEnableTutorial),
     };
 
+    [DataOptional]
     public List<TutorialStepRecord> steps = new();
+
+    [DataOptional]
     public List<ShowTipDataTutorial> showTipTutorial = new();
+
+    [DataOptional]
     public List<ShowTipForClickDataTutorial> showTipForClickTutorial = new();
+
+    [DataOptional]
     public List<ShowTipForCraftBtnDataTutorial> showTipForCraftBtnTutorial = new();
+
+    [DataOptional]
     public List<ShowTipForSceneCraftItemDataTutorial> showTipForSceneCraftItemTutorial = new();
+
+    [DataOptional]
     public List<ShowTipClickAnywhereDataTutorial> showTipClickAnywhereTutorial = new();
+
+    [DataOptional]
     public List<ShowTipScrollDataTutorial> showTipScrollTutorial = new();
+
+    [DataOptional]
     public List<DelayForFillStorageDataTutorial> delayForFillStorageTutorial = new();
+
+    [DataOptional]
     public List<DelayForItemCraftDataTutorial> delayForItemCraftTutorial = new();
+
+    [DataOptional]
     public List<ButtonEnableDataTutorial> buttonEnableTutorial = new();
 
     /// <summary>The block kind a step names, or none.</summary>
