@@ -9,7 +9,7 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// A look-at helper for pictures of the screen: wakes the survivors, gives the island a few buildings and full
 /// storages, and opens one screen (the main screen, the build list, an upgrade window, the survivor upgrades,
-/// or a build in progress).
+/// or a build in progress), as a player past the tutorial sees them.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
@@ -28,6 +28,9 @@ public sealed class ScreenPreview : Behaviour
         }
 
         builtLevel.Items["woodStorage"].level = 2;
+
+        // The pictures show the screens of a player past the tutorial.
+        builtLevel.Tutorial.step = builtLevel.Tutorial.StepCount;
     }
 
     protected override void Start() => StartCoroutine(Show());

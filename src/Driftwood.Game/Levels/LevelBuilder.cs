@@ -179,6 +179,8 @@ public static partial class LevelBuilder
             built.Survivors.Add(human);
         }
 
+        // The tutorial comes before the registry: the registry's creation restores the saved step into it.
+        BuildTutorial(level, root.Transform, built);
         var logic = Child(root.Transform, "Main").GameObject;
         logic.SetActive(false);
 

@@ -102,6 +102,7 @@ public partial class LevelData
 
         CheckNames(parts, errors);
         CheckRepeatsAcrossFiles(parts, errors);
+        CheckTutorial(parts, errors);
         CheckFoodAndMetal(data, parts, errors);
     }
 
