@@ -14,6 +14,7 @@ public static partial class LevelScreenBuilder
     {
         var window = Window(root, "BuildList", "BuildListTitle", new Vector2(1280, 890), icons, out var close, "build");
         close.Clicked += ui.ShowCraftTaskPanel;
+        ClosesOnEscape(window.GameObject, close);
         var scroll = UiBuilder.AddScrollView(window.Transform, "Entries", spacing: 16);
         scroll.Layout.Stretch(30, 126, 24, 28);
         scroll.WheelStep = 120;

@@ -235,7 +235,10 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     internal void RemoveWindow(WindowPanel window) => windows.Remove(window);
 
-    /// <summary>Closes the most recently opened window that is still open; false when none is.</summary>
+    /// <summary>
+    /// Closes the most recently opened window that is still open, by pressing its close button when it has
+    /// one; false when no window is open, the top one must be answered, or its close button cannot be pressed.
+    /// </summary>
     public bool CloseTopWindow()
     {
         for (var i = windows.Count - 1; i >= 0; i--)
@@ -250,6 +253,17 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             if (!w.CloseOnEscape)
             {
                 return false;
+            }
+
+            if (w.CloseButton is { } button)
+            {
+                if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable)
+                {
+                    return false;
+                }
+
+                Click(button);
+                return true;
             }
 
             w.Close();
