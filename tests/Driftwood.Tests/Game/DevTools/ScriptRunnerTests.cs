@@ -163,11 +163,12 @@ public sealed class ScriptRunnerTests
         Assert.Contains(log, m => m.Contains("line 1", StringComparison.Ordinal) && m.Contains("saving is not available", StringComparison.Ordinal));
         Assert.Contains(log, m => m.Contains("Press \"Nowhere/Button\": no widget", StringComparison.Ordinal));
 
-        // The loading screen was still up when the list was written: one tab-separated line per widget.
+        // The loading screen was still up when the list was written: one tab-separated line per widget, its place last.
         var lines = File.ReadAllLines(list);
         File.Delete(list);
-        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title\tLabel\tshown\t", StringComparison.Ordinal) && l.EndsWith("\tDriftwood", StringComparison.Ordinal));
-        Assert.All(lines, l => Assert.Equal(5, l.Split('\t').Length));
+        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title\tLabel\tshown\t", StringComparison.Ordinal) && l.Split('\t')[4] == "Driftwood");
+        Assert.All(lines, l => Assert.Equal(6, l.Split('\t').Length));
+        Assert.All(lines, l => Assert.Equal(4, l.Split('\t')[5].Split(' ').Length));
     }
 
     [Fact]

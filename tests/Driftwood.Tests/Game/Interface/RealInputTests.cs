@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Driftwood.Tests.Runtime.Hosting;
+
+namespace Driftwood.Tests.Game.Interface;
+
+/// <summary>
+/// The first island in a real window on the test display, played with real mouse and key events (xdotool):
+/// an instant click (press and release with no delay) on a sleeping survivor wakes it, and Esc closes the
+/// build list opened by an instant click on its button. A session script writes the widgets every quarter
+/// of a game second, so each step waits for what the last one did.
+/// </summary>
+public sealed class RealInputTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int Dumps = 80;
+    private const string BuildList = "MainScreen/BuildList";
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "driftwood-input-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [RealInputFact]
+    public void AnInstantClickWakesASleeperAndEscClosesTheBuildList()
+    {
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "dumps.txt");
+        var survivors = Path.Combine(dir, "survivors.txt");
+        File.WriteAllLines(script, Enumerable.Range(0, Dumps).SelectMany(i => new[] { "wait 0.25", "list-survivors " + survivors, "list-widgets " + Dump(i) }).Append("quit"));
+        var report = Path.Combine(dir, "report.json");
+        var sleeper = -1;
+        var sleeperPoint = Vector2.Zero;
+        using var app = Start("--scene", "Scene_0", "--size", Width + "x" + Height, "--data-dir", dir, "--script", script, "--report", report);
+        try
+        {
+            var first = WaitForDump(0, _ => true, "the level to run");
+            var window = Xdotool("search", "--name", "^Driftwood$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var lines = File.ReadAllLines(Dump(first));
+            var buildButton = Center(lines, "MainScreen/BuildListButton");
+            var asleep = File.ReadAllLines(survivors).Select(l => l.Split('\t')).First(f => f.Length == 4 && f[1] == "asleep");
+            sleeper = int.Parse(asleep[0], CultureInfo.InvariantCulture);
+            sleeperPoint = new Vector2(float.Parse(asleep[2], CultureInfo.InvariantCulture), float.Parse(asleep[3], CultureInfo.InvariantCulture));
+
+            Click(window, sleeperPoint);
+            Click(window, buildButton);
+            var opened = WaitForDump(first + 1, lines => State(lines, BuildList) == "shown", "the build list to open after the click on its button");
+            Xdotool("key", "Escape");
+            WaitForDump(opened + 1, lines => State(lines, BuildList) == "hidden", "Esc to close the build list");
+        }
+        finally
+        {
+            if (!app.WaitForExit(60_000))
+            {
+                app.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.Equal(0, app.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var survivor = json.RootElement.GetProperty("survivors").EnumerateArray().First(s => s.GetProperty("index").GetInt32() == sleeper);
+        Assert.True(survivor.GetProperty("woken").GetBoolean(), "the instant click at " + sleeperPoint + " did not wake survivor " + sleeper);
+    }
+
+    private static Vector2 Center(string[] lines, string path)
+    {
+        var rect = lines.Select(l => l.Split('\t')).First(f => f[0] == path)[5].Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        return new Vector2(rect[0] + (rect[2] / 2f), rect[1] + (rect[3] / 2f));
+    }
+
+    private static string State(string[] lines, string path) =>
+        lines.Select(l => l.Split('\t')).FirstOrDefault(f => f.Length > 2 && f[0] == path)?[2] ?? "missing";
+
+    private static void Click(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "mouseup", "1");
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
+        return output;
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = AppContext.BaseDirectory };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private string Dump(int i) => Path.Combine(dir, "widgets-" + i.ToString("00", CultureInfo.InvariantCulture) + ".txt");
+
+    /// <summary>Waits for the first finished dump from the given one on that meets the condition; its number.</summary>
+    private int WaitForDump(int from, Func<string[], bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        var next = from;
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            // a dump is finished once the next one exists
+            if (next + 1 < Dumps && File.Exists(Dump(next + 1)))
+            {
+                if (condition(File.ReadAllLines(Dump(next))))
+                {
+                    return next;
+                }
+
+                next++;
+                continue;
+            }
+
+            Assert.True(next + 1 < Dumps, "the script ran out while waiting for " + what);
+            Thread.Sleep(50);
+        }
+
+        Assert.Fail("timed out waiting for " + what);
+        return -1;
+    }
+}
