@@ -73,6 +73,7 @@ public partial class HumanCollector : AbstractResourceCollector
         }
         ClearBackpack();
         defaultTexture = renderer?.Texture;
+        TakeHairRenderers();
         hairRenderer = hairRenderersList.Find(r => r.GameObject.ActiveSelf);
         if (hairRenderer != null)
         {
