@@ -59,6 +59,8 @@ public sealed class LevelPartTests
     [InlineData("{ \"producerFolders\": [{ \"name\": \"More\", \"producers\": [{ \"kind\": \"TreeResourceProducer\", \"asset\": \"oak\" }] }] }", "scene_0_food.json: producerFolders[0].producers[0].asset: \"oak\" is not in producers.json")]
     [InlineData("{ \"tutorialSteps\": [] }", "scene_0_food.json: tutorialSteps: unknown field")]
     [InlineData("{ \"items\": [", "scene_0_food.json: not valid JSON")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": 1 }, { \"radius\": 0, \"spacing\": 1 }] }", "scene_0_food.json: restRings[1].radius: must be above 0")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": -1 }] }", "scene_0_food.json: restRings[0].spacing: must be above 0")]
     public void AFaultInAPartNamesThePartAndTheOtherFile(string part, string expected)
     {
         using var dir = new TempDirectory();
