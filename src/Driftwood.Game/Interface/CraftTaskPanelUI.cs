@@ -1,3 +1,4 @@
+using System.Globalization;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
@@ -319,6 +320,49 @@ public class CraftTaskPanelUI : MainRefs
         {
             maskNeedResourceText.Text = name;
         }
+    }
+
+    /// <summary>
+    /// Why this entry's build button would not be usable if the entry were shown now (null when it would be):
+    /// the rules of <see cref="SetButtonInteractivity"/> for a press, without touching the entry's looks.
+    /// </summary>
+    public string? WhyUnusable()
+    {
+        var item = Registry.GetCraftItemImprovement(craftResourceType);
+        if (item == null)
+        {
+            return "the level has no " + craftResourceType;
+        }
+
+        if (item.isInImproveProgress)
+        {
+            return craftResourceType + " is being built";
+        }
+
+        if (item.level >= MaxLevel)
+        {
+            return craftResourceType + " is at its last level";
+        }
+
+        if (Driftwood.Tutorial.Tutorial.IsActive)
+        {
+            return IsTipTarget() ? null : "the tutorial holds the build list";
+        }
+
+        if (LockPanel is { } lockPanel && !lockPanel.IsUnlocked())
+        {
+            return "its entry is locked until " + string.Join(", ", lockPanel.needCraftsToUnlockList) + " is built";
+        }
+
+        foreach (var record in item.GetSOData().GetNeedOtherResourceList())
+        {
+            if (record.forCraftLevel == item.level + 1 && (Registry.GetCraftItemImprovement(record.needResource)?.level ?? 0) < record.needResourceLevel)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"it needs {record.needResource} at level {record.needResourceLevel}");
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Reports this entry's wood price to the screen's search for the cheapest entry.</summary>

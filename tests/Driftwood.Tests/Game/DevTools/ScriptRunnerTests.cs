@@ -1,3 +1,4 @@
+using Driftwood.Items;
 using Driftwood.DevTools;
 using Driftwood.Shell;
 using Driftwood.Survivors;
@@ -137,6 +138,43 @@ public sealed class ScriptRunnerTests
         var wood = game.Level!.GetStorageWithThisResource(Driftwood.Model.ResourceType.wood)!;
         Assert.True(wood.isInImproveProgress);
         Assert.Single(game.Runner.LevelWaits);
+    }
+
+    [Fact]
+    public void AnOrderWaitsForTheRunningOneAsTheBuildButtonWould()
+    {
+        using var game = new ScriptedGame("wake-all\norder woodStorage\norder axe\nwait-level axe 1 900");
+        ItemImprovement? wood = null, axe = null;
+        var woodLevelWhenAxeOrdered = -1;
+        game.Run(1000, () =>
+        {
+            wood ??= game.Level?.GetCraftItemImprovement(Driftwood.Model.ResourceType.woodStorage);
+            axe ??= game.Level?.GetCraftItemImprovement(Driftwood.Model.ResourceType.axe);
+            if (axe != null && axe.isInImproveProgress && woodLevelWhenAxeOrdered < 0)
+            {
+                woodLevelWhenAxeOrdered = wood!.level;
+            }
+        });
+
+        Assert.Equal(0, game.Runner.ExitCode);
+        Assert.Equal(1, woodLevelWhenAxeOrdered);
+        var log = game.Engine.Log.Recent.Select(e => e.Message).ToList();
+        Assert.Contains(log, m => m.Contains("line 3", StringComparison.Ordinal) && m.Contains("axe waits for its build button: the order of woodStorage is still running", StringComparison.Ordinal));
+        Assert.Contains(log, m => m.Contains("line 3", StringComparison.Ordinal) && m.Contains("axe is ordered after waiting", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("order pickAxe 5", "pickAxe could not be ordered within 5 game seconds: its entry is locked until stoneStorage is built.")]
+    [InlineData("order woodStorage 5", "woodStorage could not be ordered within 5 game seconds: it needs workbench at level 1.")]
+    public void AnOrderWhoseButtonStaysUnusableTimesOut(string line, string message)
+    {
+        using var game = new ScriptedGame("wait 0.1\n" + line);
+        game.Run(0.05f);
+        game.Level!.GetCraftItemImprovement(Driftwood.Model.ResourceType.woodStorage)!.level = 2;
+        game.Run(10);
+        Assert.True(game.Runner.Finished);
+        Assert.Equal(ScriptRunner.ExitLevelTimeout, game.Runner.ExitCode);
+        Assert.Contains("Script line 2: " + message, game.Error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
