@@ -245,7 +245,7 @@ public class CraftTaskPanelUI : MainRefs
 
             if (levelText != null)
             {
-                levelText.Text = "lvl: " + Texts.Number(level);
+                levelText.Text = Texts.LevelLabel(level);
             }
         }
 
