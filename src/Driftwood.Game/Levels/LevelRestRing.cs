@@ -7,21 +7,11 @@ namespace Driftwood.Levels;
 /// this radius, of which a resting survivor takes one at least <see cref="spacing"/> from every taken one.
 /// </summary>
 [Serializable]
-public class LevelRestRing : ILevelRecord
+public class LevelRestRing
 {
+    [DataRange(0, 50, AboveMin = true)]
     public float radius = 1f;
+
+    [DataRange(0, 10, AboveMin = true)]
     public float spacing = 1f;
-
-    public void Check(GameData data, string path, List<string> errors)
-    {
-        if (!(radius > 0f))
-        {
-            errors.Add(path + ".radius: must be above 0");
-        }
-
-        if (!(spacing > 0f))
-        {
-            errors.Add(path + ".spacing: must be above 0");
-        }
-    }
 }
