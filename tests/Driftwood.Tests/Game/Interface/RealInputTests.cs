@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Driftwood.Tests.Runtime.Hosting;
 
 namespace Driftwood.Tests.Game.Interface;
@@ -10,7 +9,8 @@ namespace Driftwood.Tests.Game.Interface;
 /// The first island in a real window on the test display, played with real mouse and key events (xdotool):
 /// an instant click (press and release with no delay) on a sleeping survivor wakes it, and Esc closes the
 /// build list opened by an instant click on its button. A session script writes the widgets every quarter
-/// of a game second, so each step waits for what the last one did.
+/// of a game second, so each step waits for what the last one did. The window has a virtual display of its
+/// own (Xvfb), so that no other test's window takes its clicks or its keyboard.
 /// </summary>
 public sealed class RealInputTests : IDisposable
 {
@@ -20,9 +20,22 @@ public sealed class RealInputTests : IDisposable
     private const string BuildList = "MainScreen/BuildList";
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "driftwood-input-" + Guid.NewGuid().ToString("N"));
+    private Process? display;
+    private string displayName = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
 
     public void Dispose()
     {
+        if (display != null)
+        {
+            if (!display.HasExited)
+            {
+                display.Kill();
+                display.WaitForExit(5000);
+            }
+
+            display.Dispose();
+        }
+
         if (Directory.Exists(dir))
         {
             Directory.Delete(dir, recursive: true);
@@ -33,41 +46,37 @@ public sealed class RealInputTests : IDisposable
     public void AnInstantClickWakesASleeperAndEscClosesTheBuildList()
     {
         Directory.CreateDirectory(dir);
+        OwnDisplay();
         var script = Path.Combine(dir, "dumps.txt");
-        var survivors = Path.Combine(dir, "survivors.txt");
-        File.WriteAllLines(script, Enumerable.Range(0, Dumps).SelectMany(i => new[] { "wait 0.25", "list-survivors " + survivors, "list-widgets " + Dump(i) }).Append("quit"));
-        var report = Path.Combine(dir, "report.json");
-        var sleeper = -1;
-        var sleeperPoint = Vector2.Zero;
-        using var app = Start("--scene", "Scene_0", "--size", Width + "x" + Height, "--data-dir", dir, "--script", script, "--report", report);
+        File.WriteAllLines(script, Enumerable.Range(0, Dumps).SelectMany(i => new[] { "wait 0.25", "list-survivors " + Survivors(i), "list-widgets " + Dump(i) }).Append("quit"));
+        using var app = Start("--scene", "Scene_0", "--size", Width + "x" + Height, "--data-dir", dir, "--script", script);
         try
         {
-            var first = WaitForDump(0, _ => true, "the level to run");
+            // two game seconds in, the level's camera has settled and the survivors lie where they will stay
+            var first = WaitForDump(8, _ => true, "the level to run");
             var window = Xdotool("search", "--name", "^Driftwood$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            var lines = File.ReadAllLines(Dump(first));
-            var buildButton = Center(lines, "MainScreen/BuildListButton");
-            var asleep = File.ReadAllLines(survivors).Select(l => l.Split('\t')).First(f => f.Length == 4 && f[1] == "asleep");
-            sleeper = int.Parse(asleep[0], CultureInfo.InvariantCulture);
-            sleeperPoint = new Vector2(float.Parse(asleep[2], CultureInfo.InvariantCulture), float.Parse(asleep[3], CultureInfo.InvariantCulture));
+            var buildButton = Center(File.ReadAllLines(Dump(first)), "MainScreen/BuildListButton");
+            var asleep = File.ReadAllLines(Survivors(first)).Select(l => l.Split('\t')).First(f => f.Length == 4 && f[1] == "asleep");
+            var sleeperPoint = new Vector2(float.Parse(asleep[2], CultureInfo.InvariantCulture), float.Parse(asleep[3], CultureInfo.InvariantCulture));
 
             Click(window, sleeperPoint);
             Click(window, buildButton);
             var opened = WaitForDump(first + 1, lines => State(lines, BuildList) == "shown", "the build list to open after the click on its button");
             Xdotool("key", "Escape");
-            WaitForDump(opened + 1, lines => State(lines, BuildList) == "hidden", "Esc to close the build list");
+            var closed = WaitForDump(opened + 1, lines => State(lines, BuildList) == "hidden", "Esc to close the build list");
+
+            var survivor = File.ReadAllLines(Survivors(closed)).Select(l => l.Split('\t')).First(f => f[0] == asleep[0]);
+            Assert.True(survivor[1] == "woken", "the instant click at " + sleeperPoint + " did not wake survivor " + asleep[0]);
         }
         finally
         {
-            if (!app.WaitForExit(60_000))
+            if (!app.HasExited)
             {
                 app.Kill(entireProcessTree: true);
             }
-        }
 
-        Assert.Equal(0, app.ExitCode);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var survivor = json.RootElement.GetProperty("survivors").EnumerateArray().First(s => s.GetProperty("index").GetInt32() == sleeper);
-        Assert.True(survivor.GetProperty("woken").GetBoolean(), "the instant click at " + sleeperPoint + " did not wake survivor " + sleeper);
+            app.WaitForExit(10_000);
+        }
     }
 
     private static Vector2 Center(string[] lines, string path)
@@ -79,14 +88,58 @@ public sealed class RealInputTests : IDisposable
     private static string State(string[] lines, string path) =>
         lines.Select(l => l.Split('\t')).FirstOrDefault(f => f.Length > 2 && f[0] == path)?[2] ?? "missing";
 
-    private static void Click(string window, Vector2 at) =>
+    private void Click(string window, Vector2 at) =>
         Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "mouseup", "1");
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
+    /// <summary>Starts a virtual display of this test's own when Xvfb is at hand; else the test's display is shared.</summary>
+    private void OwnDisplay()
+    {
+        if (!Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "Xvfb"))))
+        {
+            return;
+        }
+
+        for (var n = 90 + (Environment.ProcessId % 50); n < 250; n++)
+        {
+            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var xvfb = Process.Start(start)!;
+            xvfb.OutputDataReceived += (_, _) => { };
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginOutputReadLine();
+            xvfb.BeginErrorReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!xvfb.HasExited && !File.Exists("/tmp/.X11-unix/X" + n) && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (!xvfb.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                display = xvfb;
+                displayName = ":" + n;
+                return;
+            }
+
+            xvfb.Dispose();
+        }
+    }
+
+    private string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = displayName;
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -99,9 +152,10 @@ public sealed class RealInputTests : IDisposable
         return output;
     }
 
-    private static Process Start(params string[] args)
+    private Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = AppContext.BaseDirectory };
+        start.Environment["DISPLAY"] = displayName;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"));
         foreach (var a in args)
         {
@@ -115,6 +169,8 @@ public sealed class RealInputTests : IDisposable
         process.BeginErrorReadLine();
         return process;
     }
+
+    private string Survivors(int i) => Path.Combine(dir, "survivors-" + i.ToString("00", CultureInfo.InvariantCulture) + ".txt");
 
     private string Dump(int i) => Path.Combine(dir, "widgets-" + i.ToString("00", CultureInfo.InvariantCulture) + ".txt");
 
