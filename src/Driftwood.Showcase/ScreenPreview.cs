@@ -10,8 +10,8 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// A look-at helper for pictures of the screen: wakes the survivors, gives the island a few buildings and full
 /// storages, and opens one screen (the main screen, the build list, the build list scrolled to its locked
-/// entries, an upgrade window, the survivor upgrades, a build in progress), or shows six survivors with
-/// nothing to do, resting by the fire.
+/// entries, an upgrade window, the survivor upgrades, a build in progress) as a player past the tutorial sees
+/// them, or shows six survivors with nothing to do, resting by the fire.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
@@ -33,6 +33,9 @@ public sealed class ScreenPreview : Behaviour
         }
 
         builtLevel.Items["woodStorage"].level = 2;
+
+        // The pictures show the screens of a player past the tutorial.
+        builtLevel.Tutorial.step = builtLevel.Tutorial.StepCount;
     }
 
     protected override void Start() => StartCoroutine(Show());

@@ -254,6 +254,12 @@ public class CraftTaskPanelUI : MainRefs
 
     public void SetButtonInteractivity(bool b)
     {
+        // An entry that was never shown has not looked its item up yet (the tutorial unlocks entries of a closed list).
+        if (craftItem == null && (main ?? Main.shared) is { } registry)
+        {
+            craftItem = registry.GetCraftItemImprovement(craftResourceType);
+        }
+
         if (craftItem == null || craftItem.level >= MaxLevel)
         {
             SetButton(false);
@@ -421,7 +427,8 @@ public class CraftTaskPanelUI : MainRefs
 
     private static GameObject? SlotObject(Label? label) => label?.Transform.Parent?.GameObject;
 
-    private bool IsTipTarget() => false;
+    /// <summary>True while the current tutorial step is a craft-button tip pointing at this entry's kind.</summary>
+    private bool IsTipTarget() => Driftwood.Tutorial.Tutorial.CurrentPart is Driftwood.Tutorial.ShowTipForCraftBtnDataTutorial tip && tip.tipTarget == craftResourceType;
 
     private bool IsLocked() => LockPanel is { } lockPanel && lockPanel.GameObject.ActiveSelf && !lockPanel.IsUnlocked();
 

@@ -95,6 +95,7 @@ public static partial class LevelScreenBuilder
         BuildLevelComplete(ui, root, engine);
         BuildBoatComplete(ui, root);
         BuildSettings(ui, root, engine);
+        BuildTips(ui, root, templates.Transform, engine);
 
         canvas.GameObject.SetActive(true);
         BuildMessageWindow(engine);

@@ -25,7 +25,7 @@ namespace Driftwood.Levels;
 /// their "Level N" and stage children, storages and their sources, producer folders, the rest point, the fences,
 /// the survivors (from one template) and the registry, planner and log. Models are added by whoever draws them.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>The item classes a level file may name.</summary>
     public static IReadOnlyDictionary<string, Type> ItemClasses { get; } = new Dictionary<string, Type>(StringComparer.Ordinal)
@@ -182,6 +182,8 @@ public static class LevelBuilder
             built.Survivors.Add(human);
         }
 
+        // The tutorial comes before the registry: the registry's creation restores the saved step into it.
+        BuildTutorial(level, root.Transform, built);
         var logic = Child(root.Transform, "Main").GameObject;
         logic.SetActive(false);
 

@@ -81,7 +81,9 @@ public sealed class ScriptSessionTests : IDisposable
     {
         const string craft = "MainScreen/BuildList/Entries/Content/woodStorage/CraftButton";
         var widgets = Path.Combine(directory, "widgets.txt");
+        // A fresh island starts its tutorial: once everyone is awake its tip at the build-list button lets it be pressed.
         var (code, output, error) = Run($"""
+            wake-all
             press {craft}
             press MainScreen/BuildListButton
             wait 0.1
