@@ -330,7 +330,9 @@ public class CraftTaskPanelUI : MainRefs
 
     /// <summary>
     /// Why this entry's build button would not be usable if the entry were shown now (null when it would be):
-    /// the rules of <see cref="SetButtonInteractivity"/> for a press, without touching the entry's looks.
+    /// the game's rules of <see cref="SetButtonInteractivity"/> for a press (the item's last level, its lock, its
+    /// prerequisites), without touching the entry's looks. The tutorial's hold on the list is not among them:
+    /// it teaches an order of builds, it is not a rule of the game.
     /// </summary>
     public string? WhyUnusable()
     {
@@ -348,11 +350,6 @@ public class CraftTaskPanelUI : MainRefs
         if (item.level >= MaxLevel)
         {
             return craftResourceType + " is at its last level";
-        }
-
-        if (Driftwood.Tutorial.Tutorial.IsActive)
-        {
-            return IsTipTarget() ? null : "the tutorial holds the build list";
         }
 
         if (LockPanel is { } lockPanel && !lockPanel.IsUnlocked())

@@ -38,7 +38,7 @@ public partial class UI
     /// </summary>
     public string? OrderBlocker(ItemImprovement item)
     {
-        if ((craftTaskPanelBtn != null && !craftTaskPanelBtn.Interactable) || IsOrderAwaited)
+        if (IsOrderAwaited)
         {
             return "the order of " + string.Join(", ", awaitedOrder.Select(i => i.GetResourceType().ToString())) + " is still running";
         }

@@ -35,7 +35,8 @@ public sealed class WindowPanel : Behaviour
 
     /// <summary>
     /// The window's close (or OK) button. Esc presses it as a click would (its handlers and its click sound),
-    /// so the window closes through its own code; while it is hidden or not usable Esc does nothing. Without
+    /// so the window closes through its own code; while it is hidden, not usable or covered by something that
+    /// would take a click on it, Esc does nothing. Without
     /// one, Esc closes the window itself (<see cref="Close"/>).
     /// </summary>
     public Selectable? CloseButton { get; set; }

@@ -87,6 +87,29 @@ public sealed class EscapeTests
     }
 
     [Fact]
+    public void DuringTheLessonOnTheBuildListEscDoesWhatAClickOnItsCloseButtonDoesAndTheLessonGoesOn()
+    {
+        int step;
+        using (var probe = new ScreenFixture())
+        {
+            step = probe.Tutorial.GetStepByTag("OpenBuildList");
+        }
+
+        // the tutorial's tip over the build button: a click there opens the list and the lesson moves on
+        using var screen = new ScreenFixture(tutorialStep: step);
+        screen.Run(0.3f);
+        var button = screen.Interface.Find(LevelScreenBuilder.MainScreenName + "/BuildListButton")!.ScreenRect.Center;
+        screen.Engine.GetSystem<InputState>().SimulateClick(button);
+        screen.Run(0.3f);
+        Assert.True(UI.IsOpen(screen.UI.craftTaskPanel));
+        Assert.Equal("BuildWoodStorage", screen.Tutorial.GetDataBlock()?.tag);
+
+        Esc(screen);
+        Assert.True(UI.IsOpen(screen.UI.craftTaskPanel));
+        Assert.Equal("BuildWoodStorage", screen.Tutorial.GetDataBlock()?.tag);
+    }
+
+    [Fact]
     public void ATapOnABuiltItemOutsideTheUpgradeWindowClosesItAndTheWindowKeepsItsOwnClicks()
     {
         using var screen = new ScreenFixture(wake: false);

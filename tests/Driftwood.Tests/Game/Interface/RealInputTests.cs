@@ -10,7 +10,8 @@ namespace Driftwood.Tests.Game.Interface;
 /// an instant click (press and release with no delay) on a sleeping survivor wakes it, and Esc closes the
 /// build list opened by an instant click on its button. A session script writes the widgets every quarter
 /// of a game second, so each step waits for what the last one did. The window has a virtual display of its
-/// own (Xvfb), so that no other test's window takes its clicks or its keyboard.
+/// own (Xvfb), so that no other test's window takes its clicks or its keyboard, and the game is past its
+/// tutorial, whose tips would hold the screen.
 /// </summary>
 public sealed class RealInputTests : IDisposable
 {
@@ -47,6 +48,7 @@ public sealed class RealInputTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         OwnDisplay();
+        PastTheTutorial();
         var script = Path.Combine(dir, "dumps.txt");
         File.WriteAllLines(script, Enumerable.Range(0, Dumps).SelectMany(i => new[] { "wait 0.25", "list-survivors " + Survivors(i), "list-widgets " + Dump(i) }).Append("quit"));
         using var app = Start("--scene", "Scene_0", "--size", Width + "x" + Height, "--data-dir", dir, "--script", script);
@@ -92,6 +94,22 @@ public sealed class RealInputTests : IDisposable
         Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "mouseup", "1");
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A new game saved at once, then marked past its tutorial: the window opens the island as it was (two
+    /// survivors asleep) with the screen free of the tutorial's tips.
+    /// </summary>
+    private void PastTheTutorial()
+    {
+        var script = Path.Combine(dir, "save.txt");
+        File.WriteAllText(script, "wait 0.2\nsave\nquit\n");
+        var (code, error) = AppProcess.Run(null, "--headless", "--scene", "Scene_0", "--data-dir", dir, "--script", script);
+        Assert.True(code == 0, "the first run failed: " + error);
+        var store = new Driftwood.Persistence.SaveFileStore(dir);
+        var saved = store.Load().Data;
+        saved.tutorialStep = 10_000;
+        store.Save(saved);
+    }
 
     /// <summary>Starts a virtual display of this test's own when Xvfb is at hand; else the test's display is shared.</summary>
     private void OwnDisplay()
