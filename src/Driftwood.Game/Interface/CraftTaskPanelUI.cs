@@ -1,4 +1,3 @@
-using System.Globalization;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
@@ -12,7 +11,7 @@ namespace Driftwood.Interface;
 /// description, the price of its next level in wood, stone, food and metal, its level, the craft or upgrade
 /// button, and the notice of a missing prerequisite building.
 /// </summary>
-public class CraftTaskPanelUI : MainRefs
+public partial class CraftTaskPanelUI : MainRefs
 {
     /// <summary>Items are ordered through the entries up to this level.</summary>
     public const int MaxLevel = 10;
@@ -326,46 +325,6 @@ public class CraftTaskPanelUI : MainRefs
         {
             maskNeedResourceText.Text = name;
         }
-    }
-
-    /// <summary>
-    /// Why this entry's build button would not be usable if the entry were shown now (null when it would be):
-    /// the game's rules of <see cref="SetButtonInteractivity"/> for a press (the item's last level, its lock, its
-    /// prerequisites), without touching the entry's looks. The tutorial's hold on the list is not among them:
-    /// it teaches an order of builds, it is not a rule of the game.
-    /// </summary>
-    public string? WhyUnusable()
-    {
-        var item = Registry.GetCraftItemImprovement(craftResourceType);
-        if (item == null)
-        {
-            return "the level has no " + craftResourceType;
-        }
-
-        if (item.isInImproveProgress)
-        {
-            return craftResourceType + " is being built";
-        }
-
-        if (item.level >= MaxLevel)
-        {
-            return craftResourceType + " is at its last level";
-        }
-
-        if (LockPanel is { } lockPanel && !lockPanel.IsUnlocked())
-        {
-            return "its entry is locked until " + string.Join(", ", lockPanel.needCraftsToUnlockList) + " is built";
-        }
-
-        foreach (var record in item.GetSOData().GetNeedOtherResourceList())
-        {
-            if (record.forCraftLevel == item.level + 1 && (Registry.GetCraftItemImprovement(record.needResource)?.level ?? 0) < record.needResourceLevel)
-            {
-                return string.Create(CultureInfo.InvariantCulture, $"it needs {record.needResource} at level {record.needResourceLevel}");
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Reports this entry's wood price to the screen's search for the cheapest entry.</summary>
