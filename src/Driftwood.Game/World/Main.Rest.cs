@@ -21,7 +21,8 @@ public partial class Main
 
     /// <summary>
     /// A resting place for the survivor: of the first ring that has one, the free standing point (on walkable ground, taken by
-    /// no other resting survivor and at least that ring's spacing from every taken place) nearest to the survivor.
+    /// no other resting survivor and at least that ring's spacing from every taken place, a sleeper's spot and body
+    /// included) nearest to the survivor.
     /// When every ring is full, the last ring's nearest point is shared, as standing points are.
     /// </summary>
     public Vector3 GetRestPosition(AbstractResourceCollector collector)
@@ -30,9 +31,20 @@ public partial class Main
         var taken = new List<Vector3>();
         foreach (var other in resourceCollectorsList)
         {
-            if (other != collector && other.IsCollectorHaveTarget(centre))
+            if (other == collector)
+            {
+                continue;
+            }
+
+            if (other.IsCollectorHaveTarget(centre))
             {
                 taken.Add(other.GetCollectorCirclePoint());
+            }
+            else if (!other.isEnable)
+            {
+                // a sleeper lies there, its head ahead of its spot: nobody rests on it
+                taken.Add(other.Transform.Position);
+                taken.Add(other.Transform.TransformPoint(SleepLook.lyingMiddle));
             }
         }
 

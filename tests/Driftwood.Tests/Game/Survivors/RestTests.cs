@@ -60,4 +60,28 @@ public sealed class RestTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void NobodyRestsOnASleeper()
+    {
+        var main = level.Level.Main;
+        var sleeper = level.Level.Survivors.First(s => !s.isEnable);
+        var fire = main.lobbyPoint!.Position + new Vector3(0f, 0f, -1.5f);
+        sleeper.Transform.Position = fire + new Vector3(0f, 0f, main.restRings[0].radius); // on the place nearest the woken one
+        level.Step();
+        foreach (var storage in main.storageList)
+        {
+            storage.level = Math.Max(storage.level, 1);
+            foreach (var kind in storage.resourceTypeList)
+            {
+                storage.ReceiveResource(kind, Math.Max(storage.GetStorageFreeSpace(kind), 0f), false);
+            }
+        }
+
+        level.Run(20f);
+        var awake = main.resourceCollectorsList.Cast<HumanCollector>().Single(s => s.isEnable);
+        Assert.Equal(CollectorActionType.none, awake.collectorActionType);
+        Assert.True(Vector3.Distance(awake.Transform.Position, sleeper.Transform.Position) >= main.restRings[0].spacing - 0.3f, "a survivor rests on a sleeper");
+        Assert.True(Vector3.Distance(awake.Transform.Position, sleeper.Transform.TransformPoint(SleepLook.lyingMiddle)) >= main.restRings[0].spacing - 0.3f, "a survivor rests on a sleeper's body");
+    }
 }
