@@ -69,7 +69,7 @@ public class CollectorImprovePanelUI : MainRefs
 
         if (levelText != null)
         {
-            levelText.Text = "lvl: " + Texts.Number(level);
+            levelText.Text = Texts.LevelLabel(level);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Driftwood.Interface;
 /// description, the price of its next level in wood, stone, food and metal, its level, the craft or upgrade
 /// button, and the notice of a missing prerequisite building.
 /// </summary>
-public class CraftTaskPanelUI : MainRefs
+public partial class CraftTaskPanelUI : MainRefs
 {
     /// <summary>Items are ordered through the entries up to this level.</summary>
     public const int MaxLevel = 10;
@@ -244,7 +244,7 @@ public class CraftTaskPanelUI : MainRefs
 
             if (levelText != null)
             {
-                levelText.Text = "lvl: " + Texts.Number(level);
+                levelText.Text = Texts.LevelLabel(level);
             }
         }
 

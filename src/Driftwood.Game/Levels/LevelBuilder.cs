@@ -102,6 +102,9 @@ public static partial class LevelBuilder
         }
 
         LevelDresser.Dress(library, built.Root);
+
+        // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
+        LevelDresser.Dress(library, built.Main.collectorPrefabsList);
         built.Main.ghostCraftItem = LevelDresser.MakeGhostTemplate(library);
         var sun = engine.CreateObject("Sun").AddComponent<Light>();
         sun.Direction = new Vector3(-0.4f, -0.75f, 0.55f);
@@ -157,6 +160,8 @@ public static partial class LevelBuilder
 
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
+        var restRing = Child(lobby, "RestRing");
+        restRing.LocalPosition = new Vector3(level.restRingOffset.X, 0f, level.restRingOffset.Y);
         var cameraObject = Child(root.Transform, "Main Camera").GameObject;
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = new CameraSize(cameraObject.AddComponent<Camera>());
@@ -196,6 +201,8 @@ public static partial class LevelBuilder
         main.priceMultiplier = level.priceMultiplier;
         main.walkCollectParameters = level.walkCollectParameters;
         main.lobbyPoint = lobby;
+        main.restRing = level.restRings.Count > 0 ? restRing : null;
+        main.restRings = level.restRings.ConvertAll(r => (r.radius, r.spacing));
         main.producerToSaveFoldersList.AddRange(built.ProducerFolders);
         main.screenLimiters = fences;
         main.random = new Random(level.seed);
