@@ -37,6 +37,9 @@ public sealed class FoodAndMetalPreview : Behaviour
         {
             builtLevel.Items[name].level = page;
         }
+
+        // A player this far along is past the tutorial.
+        builtLevel.Tutorial.step = builtLevel.Tutorial.StepCount;
     }
 
     protected override void Start() => StartCoroutine(Show());
