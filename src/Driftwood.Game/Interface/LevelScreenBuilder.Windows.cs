@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
@@ -103,8 +104,7 @@ public static partial class LevelScreenBuilder
         button.Clicked += ui.OnYesBtnLevelCompletePanel;
         var complete = panel.GameObject.AddComponent<LevelCompletePanel>();
         complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
-        var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(IsLevelScene).ToList();
-        complete.scenesList = scenes.Count > 0 ? scenes : null;
+        complete.scenesList = engine.TryGet<LevelList>()?.Scenes.ToList();
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
     }
@@ -122,7 +122,7 @@ public static partial class LevelScreenBuilder
         ui.boatAssembleCompleteText = text.GetComponent<LocalizedLabel>();
         var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
         ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 96));
-        ok.Clicked += () => ui.ShowBoatAssembleCompletePanel(0);
+        ok.Clicked += ui.OnYesBtnBoatAssembleCompletePanel;
         panel.GameObject.SetActive(false);
         ui.boatAssembleCompletePanel = panel.GameObject;
     }
@@ -163,8 +163,4 @@ public static partial class LevelScreenBuilder
         panel.GameObject.SetActive(false);
         ui.languagePanel = panel.GameObject;
     }
-
-    /// <summary>True for the names of level scenes: "Scene_" followed by the level index.</summary>
-    public static bool IsLevelScene(string name) =>
-        name.StartsWith("Scene_", StringComparison.Ordinal) && name.Length > 6 && name[6..].All(char.IsAsciiDigit);
 }

@@ -77,6 +77,7 @@ public partial class LevelData
         }
 
         CheckNames(parts, errors);
+        CheckEscape(parts, errors);
     }
 
     /// <summary>An object's name is used once within its section, over all the level's files.</summary>

@@ -32,6 +32,13 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     public bool dontSave;
 
     /// <summary>
+    /// The index of the level this scene plays (Scene_N plays level N); null when the scene is no level of the list
+    /// (a test level), which takes any save. A new record starts with it as its <c>sceneIndex</c>, and a save of
+    /// another level is neither applied nor written: its items would be matched with this level's by position.
+    /// </summary>
+    public int? levelIndex;
+
+    /// <summary>
     /// The directory of the save file. Empty: the data directory of the engine's device services (the host
     /// fills it from --data-dir or the system's per-user directory); without those nothing touches the disk.
     /// </summary>
@@ -62,6 +69,8 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         set => savingData.sceneIndex = value;
     }
 
+    int ILevelPersistence.SavedSurvivorCount => savingData.collectorDatasList.Count;
+
     /// <summary>Returns the load problem and forgets it, so that it is shown only once.</summary>
     public static string? TakeLoadProblem()
     {
@@ -76,11 +85,19 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
     void ILevelPersistence.ResetLevelProgress() => ResetSavingData();
 
-    /// <summary>Takes the shared references and the path; reads the save file, if there is one, and applies it.</summary>
+    /// <summary>
+    /// Takes the shared references and the path; reads the save file, if there is one, and applies it. A save of
+    /// another level than this scene's is left as it is: not applied, and this scene writes nothing.
+    /// </summary>
     public void StartLoadData()
     {
         SetRefs();
         SetPath();
+        if (levelIndex is { } index)
+        {
+            savingData.sceneIndex = index;
+        }
+
         if (dontSave || store == null || !store.Exists)
         {
             return;
@@ -95,6 +112,14 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
         if (result.IsFresh)
         {
+            return;
+        }
+
+        if (levelIndex is { } own && result.Data.sceneIndex != own)
+        {
+            dontSave = true;
+            Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The save in {store.Directory} is of level {result.Data.sceneIndex}; this scene plays level {own}, so it neither applies nor writes that save."));
             return;
         }
 

@@ -301,6 +301,8 @@ public sealed class SavingManagerTests : IDisposable
             a.Engine.Scenes.Add(new SceneDefinition(name, static _ => { }));
         }
 
+        a.Engine.SetService(new LevelList(new[] { "Scene_0", "Scene_1" }));
+
         a.Level.Items["woodStorage"].level = 2;
         a.Level.Item<HumanCraft>("human").collectorCraftData.stoneHitLevel = 3;
         a.Saving.SaveData(true);
