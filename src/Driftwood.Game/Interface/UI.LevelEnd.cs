@@ -15,8 +15,7 @@ public partial class UI
             return;
         }
 
-        pier.AssembleBoat();
-        if (assembleBoatBtn != null)
+        if (pier.AssembleBoat() && assembleBoatBtn != null)
         {
             assembleBoatBtn.Interactable = false;
         }

@@ -92,6 +92,12 @@ public class BoatAssemble : CraftItemBase
             button.Interactable = true;
         }
 
+        // The next boat can be ordered once this one has sailed.
+        if (UI.shared?.assembleBoatBtn is { } assemble)
+        {
+            assemble.Interactable = false;
+        }
+
         foreach (var builder in registry?.GetCollectorsWorkOnItem(this, -1) ?? new List<AbstractResourceCollector>())
         {
             if (builder is HumanCollector human && builder.managerParams?.collectorActionType == CollectorActionType.craftFinished)
@@ -228,6 +234,7 @@ public class BoatAssemble : CraftItemBase
         }
 
         ShowLevelModel(level);
+        UI.shared?.SetCraftBtnInteractable();
         registry?.Persistence?.Save();
     }
 

@@ -45,6 +45,8 @@ public static class NewcomerSpawn
             if (survivor != null)
             {
                 spawned.Add(survivor);
+                var at = survivor.Transform.Position;
+                Runtime.Core.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"A newcomer arrives at ({at.X:0.0}, {at.Z:0.0}), beyond the screen's edge at ({edge.X:0.0}, {edge.Z:0.0})."));
             }
         }
 

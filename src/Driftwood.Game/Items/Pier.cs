@@ -63,12 +63,16 @@ public class Pier : CraftItemBase
         return null;
     }
 
-    /// <summary>Orders the boat's assembly as the build list orders, without opening the list.</summary>
-    public void AssembleBoat()
+    /// <summary>
+    /// Orders the boat's assembly as the build list orders, without opening the list; false (nothing ordered) while
+    /// the last boat is still at the pier or being assembled.
+    /// </summary>
+    public bool AssembleBoat()
     {
+        FindAssembly();
         if (boatAssembleItem == null || boatAssembleItem.isInImproveProgress)
         {
-            return;
+            return false;
         }
 
         if (UI.shared is { } screen)
@@ -79,6 +83,8 @@ public class Pier : CraftItemBase
         {
             (resourceManager ?? ResourceManager.shared)?.OrderItem(boatAssembleItem);
         }
+
+        return true;
     }
 
     protected override void Start()

@@ -220,9 +220,10 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
         savingData.collectorDatasList.Clear();
         var givenBack = new HashSet<AbstractResourceProducer>();
-        foreach (var collector in registry.resourceCollectorsList)
+        // Survivors aboard a boat that has not sailed yet are still the level's: a restart brings them back ashore.
+        foreach (var collector in registry.resourceCollectorsList.Concat(registry.boardedCollectorsList))
         {
-            if (!collector.isNeedSave)
+            if (!collector.isNeedSave || collector.IsDestroyed)
             {
                 continue;
             }

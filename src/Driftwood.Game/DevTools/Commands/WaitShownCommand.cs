@@ -1,10 +1,12 @@
 using System.Globalization;
+using Driftwood.Runtime.Interface;
 
 namespace Driftwood.DevTools.Commands;
 
 /// <summary>
-/// wait-shown PATH [T]: waits until the widget at the path is shown (on screen with all its parents); after T game
-/// seconds (default 3600) the run ends with exit status 3 and a message naming the line.
+/// wait-shown PATH [T]: waits until the widget at the path is shown (on screen with all its parents) and, when it is a
+/// button or another control, usable, so that a press right after it acts; after T game seconds (default 3600) the
+/// run ends with exit status 3 and a message naming the line.
 /// </summary>
 public sealed class WaitShownCommand : ScriptCommand
 {
@@ -47,8 +49,10 @@ public sealed class WaitShownCommand : ScriptCommand
     public override bool Run(ScriptContext context)
     {
         var widget = context.Interface?.FindObject(Path);
-        if (!context.Until(widget is { ActiveInHierarchy: true }, Timeout, () =>
-                string.Create(CultureInfo.InvariantCulture, $"{Path} was not shown within {Timeout:0.##} game seconds ({(widget == null ? "there is no such widget" : "it is hidden")}).")))
+        var control = widget?.GetComponent<Selectable>();
+        var shown = widget is { ActiveInHierarchy: true } && control is null or { Interactable: true };
+        if (!context.Until(shown, Timeout, () =>
+                string.Create(CultureInfo.InvariantCulture, $"{Path} was not shown within {Timeout:0.##} game seconds ({(widget == null ? "there is no such widget" : widget.ActiveInHierarchy ? "it is not usable" : "it is hidden")}).")))
         {
             return false;
         }
