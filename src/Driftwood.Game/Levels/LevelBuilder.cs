@@ -267,10 +267,11 @@ public static class LevelBuilder
                 break;
         }
 
-        // Built items block walking; the disc keeps clear of the ring where survivors stand to work on them.
+        // Built items block walking; the disc keeps clear of the ring where survivors stand to work on them. The pier
+        // is walked on and the boat assembly floats beside it: neither blocks.
         var obstacle = go.AddComponent<NavObstacle>();
         obstacle.Shape = NavObstacleShape.Circle;
-        obstacle.Radius = ItemObstacle.RadiusFor(item.GetSOData().GetStopingDistance());
+        obstacle.Radius = item is Pier or BoatAssemble ? 0f : ItemObstacle.RadiusFor(item.GetSOData().GetStopingDistance());
         obstacle.Enabled = false;
         var blocker = go.AddComponent<ItemObstacle>();
         blocker.item = item;

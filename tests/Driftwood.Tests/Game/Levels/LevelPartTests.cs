@@ -29,7 +29,8 @@ public sealed class LevelPartTests
     {
         using var dir = new TempDirectory();
         var errors = new List<string>();
-        var shipped = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), data.Value, errors);
+        var own = Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json");
+        var shipped = LevelData.Parse("scene_0.json", File.ReadAllText(own), data.Value, errors);
         var level = Load(
             dir,
             errors,
