@@ -21,6 +21,9 @@ public partial class UI
         }
     }
 
+    /// <summary>True while a boat is being assembled, waits at the pier or boards: the next can be ordered once it has sailed.</summary>
+    public bool IsBoatUnderWay => main?.GetCraftItemImprovement(ResourceType.boatAssemble) is { isInImproveProgress: true };
+
     public void SetAssembleBoatEnable(bool b) => assembleBoatBtn?.GameObject.SetActive(b);
 
     public void ShowBoatAssembleCompletePanel(int count)
@@ -67,6 +70,7 @@ public partial class UI
             return;
         }
 
+        levelCompletePanel.GetComponent<LevelCompletePanel>()?.SetRescued(Registry.RescuedCount);
         levelCompletePanel.SetActive(true);
         ShowHideMaskPanel(true);
     }

@@ -190,6 +190,7 @@ public class BoatAssemble : CraftItemBase
         boat.FaceVoyage();
         boat.SetBoatLevel(boatItem?.level ?? level);
         boat.OnSail += OnBoatSails;
+        boat.OnVoyageEnded += OnVoyageEnded;
         boat.OnVoyageEnded += registry.OnBoatVoyageEnded;
     }
 
@@ -233,9 +234,17 @@ public class BoatAssemble : CraftItemBase
             RaiseResourceCountChanged(first, 0f);
         }
 
-        ShowLevelModel(level);
         UI.shared?.SetCraftBtnInteractable();
         registry?.Persistence?.Save();
+    }
+
+    /// <summary>The boat is out of sight: the empty cradle shows again, ready for the next boat.</summary>
+    private void OnVoyageEnded(Boat boat)
+    {
+        if (!isInImproveProgress)
+        {
+            ShowLevelModel(level);
+        }
     }
 
     private IEnumerator SetLevelLater()

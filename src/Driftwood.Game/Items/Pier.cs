@@ -101,6 +101,10 @@ public class Pier : CraftItemBase
         if (IsEnable())
         {
             UI.shared?.SetAssembleBoatEnable(true);
+            if ((main ?? Main.shared) is { Persistence.SavedSurvivorCount: > 0 } registry)
+            {
+                registry.escapeResumed = true;
+            }
         }
 
         SetBoatAssemblePoint();

@@ -18,6 +18,15 @@ public partial class Main
     /// <summary>The boats that sailed from this level, in order.</summary>
     public IReadOnlyList<BoatTrip> BoatTrips => boatTrips;
 
+    /// <summary>
+    /// True when the level was resumed from a save with its pier already built: boats may have sailed before, so the
+    /// trips of this run are not all the level's.
+    /// </summary>
+    public bool escapeResumed;
+
+    /// <summary>Survivors the boats of this level took away; null when boats may have sailed before the level was resumed.</summary>
+    public int? RescuedCount => escapeResumed ? null : boatTrips.Sum(t => t.Passengers);
+
     /// <summary>Game seconds at which the level-complete window opened; null before.</summary>
     public double? LevelCompleteTime { get; private set; }
 
