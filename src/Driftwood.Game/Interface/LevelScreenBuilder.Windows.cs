@@ -108,10 +108,16 @@ public static partial class LevelScreenBuilder
         var title = Term(panel.Transform, "Title", "LEVEL COMPLETE", 56, UiPalette.Accent, TextAlign.Center, bold: true);
         title.Layout.PlaceTopLeft(40, 180, 820, 80);
         title.DropShadow = true;
-        var rescued = Term(panel.Transform, "Rescued", "LevelCompleteRescued", 34, UiPalette.Text, TextAlign.Center, bold: true);
-        rescued.Layout.PlaceTopLeft(60, 262, 780, 50);
-        var text = Term(panel.Transform, "Text", "LevelCompleteText", 28, UiColor.FromHex("#C9D6E3"), TextAlign.Center);
-        text.Layout.PlaceTopLeft(60, 314, 780, 84);
+        // The rescued count and the text stack under the title; without a count the text moves up.
+        var lines = UiBuilder.AddContainer(panel.Transform, "Lines");
+        lines.PlaceTopLeft(60, 266, 780, 150);
+        var stack = lines.GameObject.AddComponent<StackLayout>();
+        stack.Spacing = 6;
+        stack.FitContent = false;
+        var rescued = Term(lines.Transform, "Rescued", "LevelCompleteRescued", 34, UiPalette.Text, TextAlign.Center, bold: true);
+        rescued.Layout.SizeDelta = new Vector2(0, 50);
+        var text = Term(lines.Transform, "Text", "LevelCompleteText", 28, UiColor.FromHex("#C9D6E3"), TextAlign.Center);
+        text.Layout.SizeDelta = new Vector2(0, 84);
         text.Wrap = true;
         var button = CaptionButton(panel.Transform, "NextButton", "NEXT LEVEL", buildColor, 36);
         button.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(440, 104));
