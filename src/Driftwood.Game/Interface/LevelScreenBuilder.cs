@@ -12,7 +12,7 @@ namespace Driftwood.Interface;
 /// <summary>
 /// Builds the level's screen: the floating-panel layer, the main screen (resource counters, the build-list and
 /// survivor buttons), the mask and the windows (build list, upgrade window, survivor upgrades, level and boat
-/// complete, settings, language), and wires them to <see cref="UI"/>. Widget paths are stable for scripts:
+/// complete, settings, language), and wires them to <see cref="UI"/>; above them the message window of the run's notices. Widget paths are stable for scripts:
 /// "MainScreen/BuildListButton", "MainScreen/BuildList/Entries/Content/axe/CraftButton", and so on.
 /// </summary>
 public static partial class LevelScreenBuilder
@@ -96,6 +96,7 @@ public static partial class LevelScreenBuilder
         BuildSettings(ui, root, engine);
 
         canvas.GameObject.SetActive(true);
+        BuildMessageWindow(engine);
         return ui;
     }
 

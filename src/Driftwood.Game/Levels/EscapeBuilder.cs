@@ -72,6 +72,45 @@ public static class EscapeBuilder
         return errors;
     }
 
+    /// <summary>
+    /// The seat check from the content alone (before anything is built): every boat dock's model has a group "Size n"
+    /// for each of its sizes, with at least as many "point" parts as a boat of that size takes passengers.
+    /// </summary>
+    public static List<string> CheckSeats(LevelData level, GameData data, ModelLibrary library, int levelIndex)
+    {
+        var errors = new List<string>();
+        var vehicleKind = EscapeRoles.Of(levelIndex).Vehicle;
+        var vehicle = data.Items.Values.FirstOrDefault(a => a.craftItem == vehicleKind);
+        foreach (var dock in level.boatDocks)
+        {
+            var model = library.Find(dock.boatModel);
+            if (model == null)
+            {
+                errors.Add(level.sceneName + ": boatDocks: the boat model \"" + dock.boatModel + "\" is not in content/models");
+                continue;
+            }
+
+            for (var size = 1; size <= dock.sizes; size++)
+            {
+                var group = model.FindGroup(SizeName(size));
+                var seats = group == null ? 0 : group.Parts.Count(p => p.Name?.Contains(Boat.SeatMark, StringComparison.OrdinalIgnoreCase) == true)
+                    + model.Groups.Count(g => g.Parent == group!.Name && g.Name.Contains(Boat.SeatMark, StringComparison.OrdinalIgnoreCase));
+                var passengers = BoatAssemble.PassengersFor(vehicle, size);
+                if (group == null)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture, $"{model.File}: {SizeName(size)}: the boat of size {size} has no group"));
+                }
+                else if (seats < passengers)
+                {
+                    errors.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{model.File}: {SizeName(size)}: {seats} seats (\"{Boat.SeatMark}\" parts) for the {passengers} passengers of a boat of size {size}"));
+                }
+            }
+        }
+
+        return errors;
+    }
+
     /// <summary>Draws every boat template of the level with its model.</summary>
     public static void DressBoats(ModelLibrary library, BuiltLevel built)
     {

@@ -17,8 +17,11 @@ public class LevelBoatDock : ILevelRecord
     public string boatModel = "sailingBoat";
 
     /// <summary>Boat sizes the template has (the boat item's levels it can show).</summary>
+    [DataRange(1, 10)]
     public int sizes = 10;
+    [DataRange(-100, 100)]
     public System.Numerics.Vector2 spawnPoint;
+    [DataRange(-100, 100)]
     public System.Numerics.Vector2 boardingPlace;
 
     public string ObjectName => item;

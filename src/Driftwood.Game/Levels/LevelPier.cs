@@ -14,6 +14,7 @@ public class LevelPier : ILevelRecord
     public string item = "pier";
     public List<LevelPierLevel> levels = new();
 
+
     public string ObjectName => item;
 
     public void Check(GameData data, string path, List<string> errors)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Content;
 
 namespace Driftwood.Levels;
 
@@ -6,7 +7,10 @@ namespace Driftwood.Levels;
 [Serializable]
 public class LevelPierLevel
 {
+    [DataRange(-100, 100)]
     public Vector2 deckFrom;
+    [DataRange(-100, 100)]
     public Vector2 deckTo;
+    [DataRange(-100, 100)]
     public Vector2 assemblePoint;
 }

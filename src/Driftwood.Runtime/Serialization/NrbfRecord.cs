@@ -11,13 +11,15 @@ public sealed class NrbfRecord
 {
     private readonly ClassRecord record;
     private readonly int maxElements;
+    private readonly NrbfReadBudget budget;
     private string[]? memberNames;
     private string? typeName;
 
-    internal NrbfRecord(ClassRecord record, int maxElements)
+    internal NrbfRecord(ClassRecord record, int maxElements, NrbfReadBudget budget)
     {
         this.record = record;
         this.maxElements = maxElements;
+        this.budget = budget;
     }
 
     /// <summary>The type name without its library, e.g. "CraftItemData" or "System.Collections.Generic.List`1[[...]]".</summary>
@@ -61,7 +63,7 @@ public sealed class NrbfRecord
         return raw switch
         {
             null => null,
-            ClassRecord c => new NrbfRecord(c, maxElements),
+            ClassRecord c => new NrbfRecord(c, maxElements, budget),
             _ => throw WrongType(member, "a class record", raw),
         };
     }
@@ -104,6 +106,7 @@ public sealed class NrbfRecord
                     size, version, ReadRecords(member, records), null);
             case SZArrayRecord<bool> bools:
                 CheckLength(member, bools.Length);
+                budget.Charge(TypeName + "." + member, bools.Length, 2);
                 return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
                     size, version, null, Guard(member, () => bools.GetArray()));
             case null:
@@ -123,6 +126,9 @@ public sealed class NrbfRecord
     private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
     {
         CheckLength(member, records.Length);
+
+        // The decoder's array, ours and the caller's list each hold a slot per element.
+        budget.Charge(TypeName + "." + member, records.Length, 3L * IntPtr.Size);
         var raw = Guard(member, () => records.GetArray(allowNulls: true));
         var result = new NrbfRecord?[raw.Length];
         for (var i = 0; i < raw.Length; i++)
@@ -130,7 +136,7 @@ public sealed class NrbfRecord
             result[i] = raw[i] switch
             {
                 null => null,
-                ClassRecord c => new NrbfRecord(c, maxElements),
+                ClassRecord c => new NrbfRecord(c, maxElements, budget),
                 var other => throw Fail(member, $"holds a {other.RecordType} at index {i}, expected a class record"),
             };
         }
@@ -152,7 +158,7 @@ public sealed class NrbfRecord
         {
             return read();
         }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
         {
             throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
         }
@@ -176,7 +182,7 @@ public sealed class NrbfRecord
         {
             return record.GetRawValue(member);
         }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
         {
             throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
         }

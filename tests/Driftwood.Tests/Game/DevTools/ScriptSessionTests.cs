@@ -125,6 +125,46 @@ public sealed class ScriptSessionTests : IDisposable
         Assert.Contains("none.txt", error.ToString(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> UnreadableScripts => new()
+    {
+        { "endless device", "cannot be read: it is a device or a file still being written" },
+        { "pipe", "cannot be read: it is a pipe, a socket or a device, not a file." },
+        { "directory", "cannot be read: it is a directory, not a file." },
+        { "over a megabyte", "is 1048577 bytes long; a script has at most 1048576." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void AScriptThatIsNotAFileOrTooLongIsRefusedUnreadWithExitOne(string kind, string message)
+    {
+        if (kind == "pipe" && !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            return;
+        }
+
+        var path = kind == "endless device" ? "/dev/zero" : Path.Combine(directory, "script");
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else if (kind == "directory")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (kind == "over a megabyte")
+        {
+            File.WriteAllText(path, "wait 1" + new string(' ', ScriptParser.MaximumScriptBytes - 5));
+        }
+
+        var error = new StringWriter();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--data-dir", DataDirectory, "--script", path], new StringWriter(), error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64L * 1024 * 1024);
+        Assert.Equal(ScriptSession.ExitBadScript, code);
+        Assert.Contains("The script " + path + " " + message, error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AWaitLevelTimeoutExitsWithThreeAndStillWritesTheReport()
     {

@@ -3,7 +3,6 @@ using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Runtime.Scenes;
-using Driftwood.Shell;
 using Driftwood.Tests.Game.Items;
 using Driftwood.Tests.Game.Persistence;
 
@@ -64,7 +63,7 @@ public sealed class LevelEndTests : IDisposable
             a.LoseFocus();
         }
 
-        Assert.Equal(levels - 1, SceneLoader.ReadSceneIndex(dir.Path));
+        Assert.Equal(levels - 1, new SaveFileStore(dir.Path).Load().Data.sceneIndex);
         var record = new SaveFileStore(dir.Path).Load().Data;
         Assert.Empty(record.craftItemsList);
         Assert.Empty(record.collectorDatasList);
