@@ -102,6 +102,14 @@ public static class LevelBuilder
         }
 
         LevelDresser.Dress(library, built.Root);
+
+        // The templates stand apart from the level: the survivors spawned from them (newcomers, restored ones) and
+        // the boats need their looks too.
+        foreach (var template in built.Main.collectorPrefabsList)
+        {
+            LevelDresser.Dress(library, template);
+        }
+
         EscapeBuilder.DressBoats(library, built);
         foreach (var error in EscapeBuilder.CheckSeats(built, GameData.LoadShipped(), LevelList.IndexOf(built.Root.Name) ?? 0))
         {

@@ -38,6 +38,18 @@ public sealed class EscapeContentTests
     }
 
     [Fact]
+    public void TheLevelSceneDrawsItsTemplatesSoNewcomersAndBoatsAreSeen()
+    {
+        using var engine = new Engine { CatchBehaviourExceptions = false };
+        var level = LevelBuilder.BuildScene(engine, "scene_0.json");
+        Assert.All(level.Main.collectorPrefabsList, t => Assert.NotNull(t.GetComponent<Driftwood.Looks.DressedModel>()));
+        var boat = level.Item<BoatAssemble>("boatAssemble").boatPrefab!;
+        Assert.NotNull(boat.GetComponent<Driftwood.Looks.DressedModel>());
+        var newcomer = level.Main.SpawnRandomCollector(level.Main.lobbyPoint!.Position, null, string.Empty)!;
+        Assert.NotEmpty(newcomer.GetComponentsInChildren<Driftwood.Runtime.Rendering.MeshRenderer>(includeInactive: true));
+    }
+
+    [Fact]
     public void EveryPierLevelLetsSurvivorsReachTheAssemblyAndTheBoardingPlaceWithTheFencesClosed()
     {
         using var level = new ShippedLevel();
