@@ -33,17 +33,25 @@ public partial class Main
     /// <summary>True when no survivor of the level (one to be saved) is left on the island.</summary>
     public bool NobodyLeftToRescue => !resourceCollectorsList.Exists(c => c.isNeedSave);
 
-    /// <summary>A boat sets sail with its passengers: they are no longer the level's to save.</summary>
+    /// <summary>
+    /// A boat sets sail with its passengers: they are no longer the level's to save. When it takes the last survivor
+    /// the level's end is recorded at once (the save then holds the next level), though the window waits until the
+    /// boat is out of sight: a restart during the voyage must not bring the island back.
+    /// </summary>
     public void RecordBoatTrip(Boat boat, int passengers)
     {
         boardedCollectorsList.RemoveAll(c => c.IsDestroyed || boat.Passengers.Contains(c));
         boatTrips.Add(new BoatTrip(Engine.Time.Time, boat.levelIndex + 1, passengers));
+        if (NobodyLeftToRescue && boardedCollectorsList.Count == 0)
+        {
+            CompleteLevel();
+        }
     }
 
-    /// <summary>A boat's voyage has ended: when it took the last survivor of the level, the level is complete.</summary>
+    /// <summary>A boat's voyage has ended: when it took the last survivor of the level, the level-complete window opens.</summary>
     public void OnBoatVoyageEnded(Boat boat)
     {
-        if (NobodyLeftToRescue && boardedCollectorsList.Count == 0)
+        if (IsLevelCompleted || (NobodyLeftToRescue && boardedCollectorsList.Count == 0))
         {
             ShowLevelComplete();
         }

@@ -5,9 +5,9 @@ using Driftwood.Runtime.Core;
 namespace Driftwood.World;
 
 /// <summary>
-/// The level's end in two halves. <see cref="CompleteLevel"/> runs once, as the level-complete window opens: the
-/// level-complete event, the next level's index (after the last level of the list, the first) and the save reset to
-/// that level, so a restart before the player confirms starts the next level. <see cref="EndLevel"/>, the player's
+/// The level's end in two halves. <see cref="CompleteLevel"/> runs once, as the last boat sails or the level-complete
+/// window opens, whichever comes first: the level-complete event, the next level's index (after the last level of
+/// the list, the first) and the save reset to that level, so a restart before the player confirms starts the next level. <see cref="EndLevel"/>, the player's
 /// confirmation, runs whatever of that has not run and loads the next level's scene.
 /// </summary>
 public partial class Main

@@ -118,6 +118,20 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void TheLastBoatRecordsTheLevelsEndAsItSailsSoARestartDuringItsVoyageStartsTheNextLevel()
+    {
+        using var e = new EscapeWorld(levels: 2).Build(woken: 2, seats: 3);
+        var boat = e.MakeBoat();
+        e.Board();
+        Assert.True(boat.IsSailing);
+        Assert.True(e.Main.IsLevelCompleted);
+        Assert.Equal(1, e.Main.Persistence!.SceneIndex);
+        Assert.Null(e.Main.LevelCompleteTime);
+        e.World.Run(Boat.VoyageTime + 0.5f);
+        Assert.NotNull(e.Main.LevelCompleteTime);
+    }
+
+    [Fact]
     public void ASaveOfAnotherLevelIsNeitherAppliedNorWritten()
     {
         var other = new SavingData { sceneIndex = 1 };
