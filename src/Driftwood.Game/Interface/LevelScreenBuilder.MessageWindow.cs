@@ -41,6 +41,7 @@ public static partial class LevelScreenBuilder
         text.MinFontSize = 20;
         var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
         ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(300, 96));
+        window.CloseButton = ok; // Esc closes it as its OK button does
 
         var ui = canvas.GameObject.AddComponent<MessageWindowUI>();
         ui.window = window;

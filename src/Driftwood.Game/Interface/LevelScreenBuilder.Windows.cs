@@ -15,6 +15,7 @@ public static partial class LevelScreenBuilder
         var window = Window(root, "UpgradeWindow", "UpgradeTitle", new Vector2(1280, 380), icons, out var close);
         var upgrade = window.GameObject.AddComponent<UgradeTaskPanelUI>();
         close.Clicked += upgrade.CloseWindow;
+        ClosesOnEscape(window.GameObject, close);
         var holder = UiBuilder.AddContainer(window.Transform, "Holder");
         holder.Stretch(50, 136, 50, 36);
         var entry = BuildEntry(holder.Transform, "Entry", ResourceType.axe, icons);
@@ -28,6 +29,7 @@ public static partial class LevelScreenBuilder
     {
         var window = Window(root, "Survivors", "SurvivorsTitle", new Vector2(1280, 890), icons, out var close, "human");
         close.Clicked += ui.ShowImproveCollectorsPanel;
+        ClosesOnEscape(window.GameObject, close);
         var hint = Term(window.Transform, "Hint", "SurvivorsHint", 26, UiColor.FromHex("#C9D6E3"));
         hint.Layout.PlaceTopLeft(44, 116, 1190, 44);
         var list = UiBuilder.AddContainer(window.Transform, "Skills");
@@ -128,6 +130,7 @@ public static partial class LevelScreenBuilder
         complete.rescuedText = rescued.GetComponent<LocalizedLabel>();
         complete.text = text.GetComponent<LocalizedLabel>();
         complete.scenesList = engine.TryGet<LevelList>()?.Scenes.ToList();
+        AnsweredOnly(panel.GameObject); // its one button moves on to the next island
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
     }
@@ -156,6 +159,7 @@ public static partial class LevelScreenBuilder
         ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 100));
         ok.GetComponent<Image>()!.CornerRadius = 30;
         ok.Clicked += ui.OnYesBtnBoatAssembleCompletePanel;
+        ClosesOnEscape(panel.GameObject, ok);
         panel.GameObject.SetActive(false);
         ui.boatAssembleCompletePanel = panel.GameObject;
     }
@@ -170,6 +174,7 @@ public static partial class LevelScreenBuilder
         var closeSettings = CaptionButton(settings.Transform, "CloseButton", "OK", buildColor, 32);
         closeSettings.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(260, 88));
         closeSettings.Clicked += ui.ShowHideSettingsPanel;
+        ClosesOnEscape(settings.GameObject, closeSettings);
         settings.GameObject.SetActive(false);
         ui.settingsPanel = settings.GameObject;
 
@@ -193,6 +198,7 @@ public static partial class LevelScreenBuilder
             };
         }
 
+        ClosesOnEscape(panel.GameObject, null);
         panel.GameObject.SetActive(false);
         ui.languagePanel = panel.GameObject;
     }

@@ -86,6 +86,7 @@ public static partial class LevelScreenBuilder
         var mask = UiBuilder.AddMask(root, "Mask");
         mask.Layout.Stretch();
         ui.maskPanel = mask.GameObject;
+        mask.PointerClicked += _ => ui.OnMaskClicked();
         BuildCounters(ui, root, icons);
 
         BuildBuildList(ui, root, level, entries, icons);
@@ -94,6 +95,7 @@ public static partial class LevelScreenBuilder
         BuildLevelComplete(ui, root, engine, icons);
         BuildBoatComplete(ui, root, icons);
         BuildSettings(ui, root, engine);
+        BuildTips(ui, root, templates.Transform, engine);
 
         canvas.GameObject.SetActive(true);
         BuildMessageWindow(engine);

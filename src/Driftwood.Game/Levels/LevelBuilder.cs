@@ -25,7 +25,7 @@ namespace Driftwood.Levels;
 /// their "Level N" and stage children, storages and their sources, producer folders, the rest point, the fences,
 /// the survivors (from one template) and the registry, planner and log. Models are added by whoever draws them.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>The item classes a level file may name.</summary>
     public static IReadOnlyDictionary<string, Type> ItemClasses { get; } = new Dictionary<string, Type>(StringComparer.Ordinal)
@@ -103,13 +103,8 @@ public static class LevelBuilder
 
         LevelDresser.Dress(library, built.Root);
 
-        // The templates stand apart from the level: the survivors spawned from them (newcomers, restored ones) and
-        // the boats need their looks too.
-        foreach (var template in built.Main.collectorPrefabsList)
-        {
-            LevelDresser.Dress(library, template);
-        }
-
+        // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
+        LevelDresser.Dress(library, built.Main.collectorPrefabsList);
         EscapeBuilder.DressBoats(library, built);
         foreach (var error in EscapeBuilder.CheckSeats(built, GameData.LoadShipped(), LevelList.IndexOf(built.Root.Name) ?? 0))
         {
@@ -169,6 +164,8 @@ public static class LevelBuilder
 
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
+        var restRing = Child(lobby, "RestRing");
+        restRing.LocalPosition = new Vector3(level.restRingOffset.X, 0f, level.restRingOffset.Y);
         var cameraObject = Child(root.Transform, "Main Camera").GameObject;
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = new CameraSize(cameraObject.AddComponent<Camera>());
@@ -197,6 +194,8 @@ public static class LevelBuilder
             built.Survivors.Add(human);
         }
 
+        // The tutorial comes before the registry: the registry's creation restores the saved step into it.
+        BuildTutorial(level, root.Transform, built);
         var logic = Child(root.Transform, "Main").GameObject;
         logic.SetActive(false);
 
@@ -213,6 +212,8 @@ public static class LevelBuilder
         main.priceMultiplier = level.priceMultiplier;
         main.walkCollectParameters = level.walkCollectParameters;
         main.lobbyPoint = lobby;
+        main.restRing = level.restRings.Count > 0 ? restRing : null;
+        main.restRings = level.restRings.ConvertAll(r => (r.radius, r.spacing));
         main.producerToSaveFoldersList.AddRange(built.ProducerFolders);
         main.screenLimiters = fences;
         main.random = new Random(level.seed);

@@ -103,6 +103,7 @@ public partial class LevelData
         CheckNames(parts, errors);
         CheckRepeatsAcrossFiles(parts, errors);
         CheckEscape(parts, errors);
+        CheckTutorial(parts, errors);
     }
 
     /// <summary>A section that lists each entry once does so over all the level's files (a file's own repeats its reader names).</summary>

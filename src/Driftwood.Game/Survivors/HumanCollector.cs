@@ -17,6 +17,9 @@ public partial class HumanCollector : AbstractResourceCollector
     /// <summary>Fixed steps without work after which an idle survivor reports itself again.</summary>
     public const int IdleReportSteps = 151;
 
+    /// <summary>How near its resting place a survivor walks (the agent's stopping distance on the way to rest).</summary>
+    public const float RestArrival = 0.1f;
+
     public static readonly string[] gatheringParameters = { "Chop", "PickUp", "TakeFood", "HitStone", "MetalMelting" };
 
     public Transform? backpack;
@@ -73,6 +76,7 @@ public partial class HumanCollector : AbstractResourceCollector
         }
         ClearBackpack();
         defaultTexture = renderer?.Texture;
+        TakeHairRenderers();
         hairRenderer = hairRenderersList.Find(r => r.GameObject.ActiveSelf);
         if (hairRenderer != null)
         {

@@ -235,7 +235,11 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     internal void RemoveWindow(WindowPanel window) => windows.Remove(window);
 
-    /// <summary>Closes the most recently opened window that is still open; false when none is.</summary>
+    /// <summary>
+    /// Closes the most recently opened window that is still open, by pressing its close button when it has
+    /// one; false when no window is open, the top one must be answered, or its close button could not be
+    /// clicked now (hidden, unusable, or under something that takes the click, such as a tutorial's mask).
+    /// </summary>
     public bool CloseTopWindow()
     {
         for (var i = windows.Count - 1; i >= 0; i--)
@@ -252,11 +256,44 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
                 return false;
             }
 
+            if (w.CloseButton is { } button)
+            {
+                // as a click would: not while it is hidden, unusable, or under a layer that takes clicks (a tutorial's
+                // mask); another open window over it does not count, the most recently opened one is closed first
+                if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable || CoveredByLayer(button))
+                {
+                    return false;
+                }
+
+                Click(button);
+                return true;
+            }
+
             w.Close();
             return true;
         }
 
         return false;
+    }
+
+    /// <summary>Something other than the control, and not part of an open window, takes a click at its centre.</summary>
+    private bool CoveredByLayer(Selectable control)
+    {
+        var hit = HitTest(control.ScreenRect.Center);
+        if (hit == null || ResolveHandler(hit) == control)
+        {
+            return false;
+        }
+
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<WindowPanel>() is { } w && windows.Contains(w))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void JoinRenderer()

@@ -45,6 +45,12 @@ public sealed class ScriptParserTests
     [InlineData("tap-survivor -2", 1, "not a valid INDEX")]
     [InlineData("save now", 1, "takes 0")]
     [InlineData("press", 1, "widget path")]
+    [InlineData("click 2000 5", 1, "not a valid X")]
+    [InlineData("click 10", 1, "takes 2")]
+    [InlineData("scroll MainScreen/List 1.5", 1, "not a valid VALUE")]
+    [InlineData("wait-step", 1, "takes 1 to 2")]
+    [InlineData("wait-step end soon", 1, "not a number")]
+    [InlineData("restart now", 1, "takes 0")]
     public void BadLinesNameTheirLine(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse(script, kinds));

@@ -81,7 +81,9 @@ public sealed class ScriptSessionTests : IDisposable
     {
         const string craft = "MainScreen/BuildList/Entries/Content/woodStorage/CraftButton";
         var widgets = Path.Combine(directory, "widgets.txt");
+        // A fresh island starts its tutorial: once everyone is awake its tip at the build-list button lets it be pressed.
         var (code, output, error) = Run($"""
+            wake-all
             press {craft}
             press MainScreen/BuildListButton
             wait 0.1
@@ -168,17 +170,17 @@ public sealed class ScriptSessionTests : IDisposable
     [Fact]
     public void AWaitLevelTimeoutExitsWithThreeAndStillWritesTheReport()
     {
-        // Nobody is woken but the first survivor, and the tower needs far more than a minute.
-        var (code, _, error) = Run("order tower\nwait-level tower 1 60\nwait 5");
+        // Nobody is woken but the first survivor, and the wood storage's logs take more than five seconds.
+        var (code, _, error) = Run("order woodStorage\nwait-level woodStorage 1 5\nwait 5");
         Assert.Equal(ScriptRunner.ExitLevelTimeout, code);
         Assert.Contains("line 2", error, StringComparison.Ordinal);
-        Assert.Contains("tower", error, StringComparison.Ordinal);
+        Assert.Contains("woodStorage", error, StringComparison.Ordinal);
 
         using var report = JsonDocument.Parse(File.ReadAllText(ReportPath));
-        Assert.InRange(report.RootElement.GetProperty("time").GetDouble(), 60, 60.2);
-        var tower = Item(report.RootElement, "tower");
-        Assert.Equal(0, tower.GetProperty("level").GetInt32());
-        Assert.True(tower.GetProperty("inProgress").GetBoolean());
+        Assert.InRange(report.RootElement.GetProperty("time").GetDouble(), 5, 5.2);
+        var storage = Item(report.RootElement, "woodStorage");
+        Assert.Equal(0, storage.GetProperty("level").GetInt32());
+        Assert.True(storage.GetProperty("inProgress").GetBoolean());
     }
 
     [Fact]

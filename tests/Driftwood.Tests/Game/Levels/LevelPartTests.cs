@@ -60,6 +60,8 @@ public sealed class LevelPartTests
     [InlineData("{ \"producerFolders\": [{ \"name\": \"More\", \"producers\": [{ \"kind\": \"TreeResourceProducer\", \"asset\": \"oak\" }] }] }", "scene_0_food.json: producerFolders[0].producers[0].asset: \"oak\" is not in producers.json")]
     [InlineData("{ \"tutorialSteps\": [] }", "scene_0_food.json: tutorialSteps: unknown field")]
     [InlineData("{ \"items\": [", "scene_0_food.json: not valid JSON")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": 1 }, { \"radius\": 0, \"spacing\": 1 }] }", "scene_0_food.json: restRings[1].radius: 0 is out of")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": -1 }] }", "scene_0_food.json: restRings[0].spacing: -1 is out of")]
     [InlineData("{ \"items\": [{ \"name\": \"shed\", \"kind\": \"Tower\", \"asset\": \"tower\", \"position\": [1, 1] }] }", "scene_0_food.json: items[0].level: is missing")]
     public void AFaultInAPartNamesThePartAndTheOtherFile(string part, string expected)
     {
