@@ -92,11 +92,13 @@ public sealed class EscapeScriptTests
     [Fact]
     public void PlayAgainLoadsTheFirstIslandAnewAndTheLogNamesIt()
     {
-        using var game = new ScriptedGame("wait-shown MainScreen/LevelComplete 5\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 5");
+        // The tutorial first (its mask covers the screen while it runs), as the escape script plays it.
+        var script = EscapeUpTo("wait-step end") + "\nwait-shown MainScreen/LevelComplete 5\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 5";
+        using var game = new ScriptedGame(script);
         var first = (Driftwood.World.Main?)null;
-        game.Run(10, () =>
+        game.Run(600, () =>
         {
-            if (first == null && game.Level is { } level && game.Engine.Time.FixedTime > 0.5)
+            if (first == null && game.Level is { } level && !Driftwood.Tutorial.Tutorial.IsActive && game.Engine.Time.FixedTime > 2)
             {
                 first = level;
                 level.ShowLevelComplete();
