@@ -82,18 +82,31 @@ public sealed class LayoutTests
         Assert.Empty(inside);
     }
 
-    // An item stands inside the open area of the first tower stage at which it can be built: the tower level its
-    // first build asks for, itself or through the buildings it waits for.
+    /// <summary>
+    /// The tower level an item's first build waits for (none: 0), itself or through the buildings it waits for;
+    /// the boat and its assembly are unlocked by the pier, so they stand where the pier does.
+    /// </summary>
+    private static int TowerLevelFor(LevelItem item)
+    {
+        var asset = Data.Items.TryGetValue(item.asset, out var a) ? a : null;
+        if (asset?.craftItem is ResourceType.boat or ResourceType.boatAssemble)
+        {
+            return TowerLevelFor(Level.items.First(i => i.asset == "pier"));
+        }
+
+        return TowerLevelNeeded(item.asset, new HashSet<string>());
+    }
+
     [Fact]
-    public void EveryGrownItemLiesInsideTheStageWhereItCanFirstBeBuilt()
+    public void EveryGrownItemLiesInsideTheStageItsFirstBuildWaitsFor()
     {
         var outside = Level.items
-            .Select(i => (Item: i, Stage: Level.walkCollectParameters[Math.Min(TowerLevelNeeded(i.asset, new HashSet<string>()), Level.walkCollectParameters.Count - 1)]))
-            .Select(p => (Print: ItemFootprint(p.Item), p.Stage))
+            .Select(i => (Print: ItemFootprint(i), Stage: Level.walkCollectParameters[Math.Min(TowerLevelFor(i), Level.walkCollectParameters.Count - 1)]))
             .Where(p => p.Print.Min.X < p.Stage.xArea.X || p.Print.Max.X > p.Stage.xArea.Y || p.Print.Min.Y < p.Stage.zArea.X || p.Print.Max.Y > p.Stage.zArea.Y)
             .Select(p => p.Print.ToString())
             .ToList();
         Assert.Empty(outside);
+        Assert.Contains(Level.items, i => TowerLevelFor(i) == 0);
     }
 
     [Theory]
@@ -112,7 +125,7 @@ public sealed class LayoutTests
 
         var records = Data.Items.TryGetValue(asset, out var item) ? item.needOtherResourceList : Data.Storages.TryGetValue(asset, out var storage) ? storage.needOtherResourceList : [];
         var needed = 0;
-        foreach (var record in records.Where(r => r.forCraftLevel == 1))
+        foreach (var record in records.Where(r => r.forCraftLevel <= 1))
         {
             if (record.needResource == ResourceType.tower)
             {
@@ -150,7 +163,7 @@ public sealed class LayoutTests
             counts[stage < 0 ? counts.Length - 1 : stage]++;
         }
 
-        Assert.Equal(new[] { first, second, third, 0 }, counts);
+        Assert.Equal(new[] { first, second, third, 0 }, new[] { counts[0], counts[1], counts[2], counts.Skip(3).Sum() });
     }
 
     private static bool Inside(WalkCollectParameters s, Vector2 p) =>
