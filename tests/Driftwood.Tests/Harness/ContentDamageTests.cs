@@ -33,21 +33,21 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("data/items.json", "duplicate key", "axe.stopingDistance", null, "items.json: axe.stopingDistance: given twice");
         Add("data/items.json", "duplicate entry", "axe.itemsList[0]", null, "items.json: axe.itemsList[1]: repeats axe.itemsList[0]");
         Add("data/items.json", "out of range", "axe.itemsList[0].collectablesItemCount.count", "1e30", "items.json: axe.itemsList[0].collectablesItemCount.count: 1e30 is out of range");
-        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"airballoon\"", "items.json: axe.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
+        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"wagon\"", "items.json: axe.needOtherResourceList[0].needResource: \"wagon\" is the kind of no item");
 
         Add("data/storages.json", "missing field", "foodStorage.craftItem", null, "storages.json: foodStorage.craftItem: is missing");
         Add("data/storages.json", "wrong type", "foodStorage.capacity", "\"lots\"", "storages.json: foodStorage.capacity: expected a number");
         Add("data/storages.json", "duplicate key", "foodStorage.capacity", null, "storages.json: foodStorage.capacity: given twice");
         Add("data/storages.json", "duplicate entry", "foodStorage.needForCraftList[0]", null, "storages.json: foodStorage.needForCraftList[1]: repeats");
         Add("data/storages.json", "out of range", "foodStorage.capacity", "1e30", "storages.json: foodStorage.capacity: 1e30 is out of range");
-        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"airballoon\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
+        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"wagon\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"wagon\" is the kind of no item");
 
         Add("data/producers.json", "missing field", "palmTree.itemsList[0].needResource.collectablesItemCount.resourceType", null, "producers.json: palmTree.itemsList[0].needResource.collectablesItemCount.resourceType: is missing");
         Add("data/producers.json", "wrong type", "palmTree.recoveryTime", "[30]", "producers.json: palmTree.recoveryTime: expected a number");
         Add("data/producers.json", "duplicate key", "palmTree.priority", null, "producers.json: palmTree.priority: given twice");
         Add("data/producers.json", "duplicate entry", "palmTree.itemsList[0]", null, "producers.json: palmTree.itemsList[1]: repeats");
         Add("data/producers.json", "out of range", "palmTree.itemsList[0].produceCount", "-4", "producers.json: palmTree.itemsList[0].produceCount: -4 is out of range");
-        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"airballoon\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"airballoon\" is the kind of no item");
+        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"wagon\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"wagon\" is the kind of no item");
 
         Add("data/collectors.json", "missing field", "survivor.modelScale", null, "collectors.json: survivor.modelScale: is missing");
         Add("data/collectors.json", "wrong type", "survivor.levelCollectingList[0].capacity", "true", "collectors.json: survivor.levelCollectingList[0].capacity: expected a number");

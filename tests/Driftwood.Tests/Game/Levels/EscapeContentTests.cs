@@ -93,11 +93,12 @@ public sealed class EscapeContentTests
     }
 
     [Theory]
-    [InlineData("[\"Scene_0\", \"Scene_1\"]", new[] { "Scene_0" }, "levels.json: [1]: \"Scene_1\": its level file content/levels/scene_1.json is missing; its island content/islands/scene_1.json is missing; it has no build list in build_list.json; the list stops here")]
+    [InlineData("[\"Scene_0\", \"Scene_1\", \"Scene_2\"]", new[] { "Scene_0", "Scene_1" }, "levels.json: [2]: \"Scene_2\": its level file content/levels/scene_2.json is missing; its island content/islands/scene_2.json is missing; it has no build list in build_list.json; the list stops here")]
     [InlineData("[\"Scene_0\", \"Scene_2\"]", new[] { "Scene_0" }, "levels.json: [1]: \"Scene_2\" must be \"Scene_1\" (entry n is the scene of level n); the list stops here")]
     [InlineData("[\"Scene_0\", 3]", new[] { "Scene_0" }, "levels.json: [1]: a scene name must be a text; the list stops here")]
     [InlineData("{ \"levels\": [] }", new[] { "Scene_0" }, "levels.json: the file must hold a list of scene names, such as [\"Scene_0\"]")]
     [InlineData("[\"Scene_0\"]", new[] { "Scene_0" }, null)]
+    [InlineData("[\"Scene_0\", \"Scene_1\"]", new[] { "Scene_0", "Scene_1" }, null)]
     public void TheLevelListKeepsTheEntriesThatHaveEverythingAndNamesTheFirstThatDoesNot(string json, string[] kept, string? error)
     {
         using var dir = new TempDirectory();
