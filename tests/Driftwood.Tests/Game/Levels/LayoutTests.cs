@@ -175,6 +175,13 @@ public sealed class LayoutTests
     [InlineData("scene_0.json", "Stones", 6, 0, 0)]
     [InlineData("scene_0.json", "Ore", 1, 2, 1)]
     [InlineData("scene_0.json", "Fishing", 3, 0, 0)]
+    [InlineData("scene_1.json", "Trees", 6, 6, 0)]
+    [InlineData("scene_1.json", "Bananas", 4, 0, 0)]
+    [InlineData("scene_1.json", "Logs", 3, 0, 0)]
+    [InlineData("scene_1.json", "Stones", 6, 0, 0)]
+    [InlineData("scene_1.json", "Ore", 1, 2, 1)]
+    [InlineData("scene_1.json", "Granite", 0, 1, 1)]
+    [InlineData("scene_1.json", "Fishing", 0, 3, 0)]
     public void ProducersKeepTheirStages(string island, string folder, int first, int second, int third)
     {
         var level = Level(island);
