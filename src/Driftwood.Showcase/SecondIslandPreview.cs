@@ -76,9 +76,13 @@ public sealed class SecondIslandPreview : Behaviour
             main.AddItemToStorage(item, ResourceType.unknown);
         }
 
-        foreach (var (kind, count) in new[] { (ResourceType.wood, 60f), (ResourceType.stone, 48f), (ResourceType.ore, 30f), (ResourceType.food, 40f) })
+        // Storages part full, each by its own capacity.
+        foreach (var (kind, share) in new[] { (ResourceType.wood, 0.6f), (ResourceType.stone, 0.5f), (ResourceType.ore, 0.5f), (ResourceType.food, 0.8f) })
         {
-            main.GetStorageWithThisResource(kind)?.ReceiveResource(kind, count, false);
+            if (main.GetStorageWithThisResource(kind) is { } storage)
+            {
+                storage.ReceiveResource(kind, MathF.Floor(storage.GetStorageCapacity() * share), false);
+            }
         }
 
         var ui = UI.shared!;
