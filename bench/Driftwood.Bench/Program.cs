@@ -14,6 +14,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == Probes.Flag)
+        {
+            return Probes.Run(args[1]);
+        }
+
         if (!args.Contains("--quick"))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using Driftwood.DevTools;
+using Driftwood.Runtime.Audio;
+using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
+using Driftwood.Runtime.Hosting;
+using Driftwood.Runtime.Particles;
+using Driftwood.Runtime.Rendering;
+using Driftwood.Shell;
+using Raylib_cs;
+
+namespace Driftwood.Bench;
+
+/// <summary>
+/// The benchmark run as a child process for figures that need a process of their own: "--probe headless"
+/// plays the idle loop headless and prints its resident memory; "--probe window" plays it in a 1920x1080
+/// window (under a virtual display), fast-forwarded, then times frames at normal speed and prints the
+/// CPU per frame without the graphics driver's end of frame, the draw calls and the resident memory.
+/// Each prints "name value" lines on standard output.
+/// </summary>
+public static class Probes
+{
+    public const string Flag = "--probe";
+
+    /// <summary>The idle loop without its save and quit: everyone woken, the first four builds, ten game minutes.</summary>
+    private const string IdleLoop = """
+        wake-all
+        order woodStorage
+        wait-level woodStorage 1
+        order axe
+        wait-level axe 1
+        order stoneStorage
+        wait-level stoneStorage 1
+        order pickAxe
+        wait-level pickAxe 1
+        wait 600
+        """;
+
+    public static int Run(string kind)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "driftwood-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var script = Path.Combine(directory, "idle.txt");
+        File.WriteAllText(script, IdleLoop + "\nquit\n");
+        try
+        {
+            return kind switch
+            {
+                "headless" => Headless(directory, script),
+                "window" => Window(directory, script),
+                _ => 2,
+            };
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>Starts this benchmark as a child probe and reads its "name value" lines; empty when it failed.</summary>
+    public static Dictionary<string, double> Start(string kind, bool underDisplay)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(host) || !File.Exists(host))
+        {
+            host = Environment.ProcessPath!;
+        }
+
+        ProcessStartInfo info;
+        if (underDisplay)
+        {
+            info = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", host })
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            info = new ProcessStartInfo(host);
+        }
+
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(typeof(Probes).Assembly.Location);
+        info.ArgumentList.Add(Flag);
+        info.ArgumentList.Add(kind);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+
+        // The game runs with the runtime's usual tiered compilation, not the benchmark's fully optimised one.
+        info.Environment["DOTNET_TieredCompilation"] = "1";
+        var result = new Dictionary<string, double>(StringComparer.Ordinal);
+        try
+        {
+            using var process = Process.Start(info)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var text = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                var parts = line.Split(' ');
+                if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+                {
+                    result[parts[0]] = v;
+                }
+            }
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+        }
+
+        return result;
+    }
+
+    /// <summary>Resident memory of this process in megabytes (Linux).</summary>
+    public static double ResidentMegabytes()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                var kb = double.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                return kb / 1024.0;
+            }
+        }
+
+        return double.NaN;
+    }
+
+    private static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));
+
+    private static int Headless(string directory, string script)
+    {
+        using var engine = new Engine();
+        var options = new HostOptions { Headless = true, SceneName = GameSetup.FirstLevelScene, DataDirectory = Path.Combine(directory, "data") };
+        options.Extra[GameSetup.ScriptOption] = script;
+        GameSetup.Register(engine, options);
+        if (GameSetup.StartSession(engine, options, TextWriter.Null, Console.Error) is { } failed)
+        {
+            return failed;
+        }
+
+        var code = new HeadlessHost(engine, options).Run();
+        Print("rss_mb", ResidentMegabytes());
+        return code;
+    }
+
+    /// <summary>The window host's loop with timing around the parts that are ours.</summary>
+    private static int Window(string directory, string script)
+    {
+        const int width = 1920;
+        const int height = 1080;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Driftwood probe");
+        if (!Raylib.IsWindowReady())
+        {
+            return 3;
+        }
+
+        Raylib.SetTargetFPS(0);
+        FontLibrary.GraphicsAvailable = true;
+        using var engine = new Engine();
+        var data = Path.Combine(directory, "data");
+        var options = new HostOptions { SceneName = GameSetup.FirstLevelScene, DataDirectory = data, Width = width, Height = height };
+        options.Extra[GameSetup.ScriptOption] = script.Replace("idle.txt", "idle-window.txt", StringComparison.Ordinal);
+        File.WriteAllText(options.Extra[GameSetup.ScriptOption], IdleLoop);
+        GameSetup.Register(engine, options);
+        if (GameSetup.StartSession(engine, options, TextWriter.Null, Console.Error) is { } failed)
+        {
+            return failed;
+        }
+
+        var viewport = new Viewport(width, height);
+        engine.SetService(viewport);
+        engine.SetService(options);
+        var render = engine.AddSystem(new RenderSystem(headless: false));
+        engine.AddSystem(new ParticleSystem(options.Seed));
+        engine.AddSystem(AudioSystem.Create(headless: false, engine.Log));
+        engine.SetService(new DeviceServices(data, random: new RandomSource(0), engine: engine, screenWidth: width, screenHeight: height));
+
+        var drawClock = new Stopwatch();
+        var driver = TimeSpan.Zero;
+        var drawCalls = 0;
+        engine.Rendering += () =>
+        {
+            Raylib.BeginDrawing();
+            render.DrawFrame(viewport.Size);
+            drawCalls = render.DrawnRenderers;
+            drawClock.Restart();
+            Raylib.EndDrawing();
+            driver += drawClock.Elapsed;
+        };
+
+        engine.Scenes.LoadScene(options.SceneName);
+        var runner = engine.GetSystem<ScriptRunner>();
+
+        // Ten game minutes and the builds, forty times faster than real time (every frame still drawn).
+        engine.Time.TimeScale = 40f;
+        engine.Time.MaximumFixedStepsPerFrame = 64;
+        while (!runner.Finished && !Raylib.WindowShouldClose())
+        {
+            viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Tick(1f / 60f);
+        }
+
+        engine.Time.TimeScale = 1f;
+        var samples = new List<double>();
+        var calls = new List<double>();
+        var frame = new Stopwatch();
+        for (var i = 0; i < 300; i++)
+        {
+            viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            driver = TimeSpan.Zero;
+            frame.Restart();
+            engine.Tick(1f / 60f);
+            frame.Stop();
+            if (i >= 60)
+            {
+                samples.Add((frame.Elapsed - driver).TotalMilliseconds);
+                calls.Add(drawCalls);
+            }
+        }
+
+        samples.Sort();
+        calls.Sort();
+        Print("cpu_ms", samples[samples.Count / 2]);
+        Print("draw_calls", calls[calls.Count / 2]);
+        Print("rss_mb", ResidentMegabytes());
+        render.ReleaseGraphics();
+        FontLibrary.UnloadAll();
+        FontLibrary.GraphicsAvailable = false;
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
