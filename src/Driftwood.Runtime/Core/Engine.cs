@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
     private readonly List<EngineSystem> systems = new();
     private EngineSystem[] systemArray = [];
     private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<Type, object> enabledSets = new();
     private readonly List<(GameObject? Object, Component? Component, double Due)> destroyQueue = new();
     private double accumulator;
     private long nextId;
@@ -70,6 +71,12 @@ public sealed class Engine : IDisposable
     public List<GameObject> Roots => roots;
 
     public int FixedStepsLastFrame { get; private set; }
+
+    /// <summary>Changes whenever objects are added, removed, moved in the hierarchy, switched on or off, or gain or lose components.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>Changes whenever an object's tag is set to another one.</summary>
+    public int TagVersion { get; private set; }
 
     /// <summary>When set, every hook, system step, routine and delayed call is timed into it (see <see cref="EngineProfiler"/>).</summary>
     public EngineProfiler? Profiler { get; set; }
@@ -115,6 +122,19 @@ public sealed class Engine : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>The enabled behaviours of a type that keep themselves in a set (cameras, lights...).</summary>
+    public EnabledSet<T> EnabledOf<T>()
+        where T : Behaviour
+    {
+        if (!enabledSets.TryGetValue(typeof(T), out var set))
+        {
+            set = new EnabledSet<T>();
+            enabledSets.Add(typeof(T), set);
+        }
+
+        return (EnabledSet<T>)set;
     }
 
     /// <summary>Registers a service object (device services, audio, localisation...) under its type.</summary>
@@ -377,15 +397,24 @@ public sealed class Engine : IDisposable
 
     internal long NextObjectId() => nextId++;
 
+    internal void StructureChanged() => StructureVersion++;
+
+    internal void TagChanged() => TagVersion++;
+
     internal void AddRoot(GameObject go)
     {
         if (!go.IsDestroyed)
         {
             roots.Add(go);
+            StructureVersion++;
         }
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        StructureVersion++;
+    }
 
     internal void OnObjectDestroyed(GameObject go)
     {

@@ -147,6 +147,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        GameObject.Engine.StructureChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -235,12 +236,14 @@ public sealed class Transform
 
     internal void InsertChildAt(Transform child, int index)
     {
+        GameObject.Engine.StructureChanged();
         children.Remove(child);
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
     internal void DetachForDestroy()
     {
+        GameObject.Engine.StructureChanged();
         if (Parent != null)
         {
             Parent.children.Remove(this);
