@@ -1,5 +1,6 @@
 using Driftwood.Levels;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Bench;
 
@@ -17,6 +18,9 @@ public static class LogicBench
     private static double StepWith(int survivors)
     {
         using var engine = new Engine();
+
+        // As in a headless run: a renderer that draws nothing.
+        engine.AddSystem(new RenderSystem(headless: true));
         var errors = new List<string>();
         var level = LevelBuilder.BuildShipped("scene_0.json", errors);
         engine.Tick(0.02f);

@@ -208,6 +208,6 @@ public partial class HumanCollector
     {
         var delay = type == CollectAnimationType.PickUp ? (float)(Registry.random.NextDouble() * 0.3) : 0f;
         yield return new WaitForSeconds(delay);
-        animator?.SetTrigger(type.ToString());
+        animator?.SetTrigger(TriggerId(type));
     }
 }

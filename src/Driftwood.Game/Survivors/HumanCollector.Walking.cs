@@ -54,14 +54,14 @@ public partial class HumanCollector
     public void StopRunAnimation()
     {
         inMoving = false;
-        animator?.SetBool("Run", false);
+        animator?.SetBool(runId, false);
     }
 
     public void StopCollectingAnimations()
     {
-        foreach (var p in gatheringParameters)
+        foreach (var id in gatheringIds)
         {
-            animator?.SetBool(p, false);
+            animator?.SetBool(id, false);
         }
     }
 
@@ -160,7 +160,7 @@ public partial class HumanCollector
     private IEnumerator SetRunAnimation()
     {
         SetAnimationSpeed(CollectAnimationType.Movement);
-        animator?.SetBool("Run", true);
+        animator?.SetBool(runId, true);
         yield return new WaitForSeconds(0.2f);
         inMoving = true;
     }

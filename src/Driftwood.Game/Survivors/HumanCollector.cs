@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
@@ -18,6 +19,12 @@ public partial class HumanCollector : AbstractResourceCollector
     public const int IdleReportSteps = 151;
 
     public static readonly string[] gatheringParameters = { "Chop", "PickUp", "TakeFood", "HitStone", "MetalMelting" };
+
+    // The animator parameters by number: the run flag is read every fixed step.
+    private static readonly int runId = Animator.ParameterId("Run");
+    private static readonly int craftingId = Animator.ParameterId("Crafting");
+    private static readonly int[] gatheringIds = Array.ConvertAll(gatheringParameters, Animator.ParameterId);
+    private static readonly Dictionary<CollectAnimationType, int> triggerIds = Enum.GetValues<CollectAnimationType>().ToDictionary(t => t, t => Animator.ParameterId(t.ToString()));
 
     public Transform? backpack;
     public Transform? hairFolder;
@@ -49,6 +56,9 @@ public partial class HumanCollector : AbstractResourceCollector
 
     private HumanCraft? Station => humanCraft ??= Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;
 
+    /// <summary>The animator trigger of a gathering animation: the value's name.</summary>
+    public static int TriggerId(CollectAnimationType type) => triggerIds.TryGetValue(type, out var id) ? id : Animator.ParameterId(type.ToString());
+
     public override bool IsCollectorHaveTarget(Transform? target) => target != null && agentTarget == target;
 
     public override Vector3 GetCollectorCirclePoint() => circlePoint;
@@ -67,7 +77,7 @@ public partial class HumanCollector : AbstractResourceCollector
     {
         base.Start();
         animator = GameObject.GetComponent<IGatherAnimation>();
-        if (animator == null && GameObject.GetComponent<Driftwood.Runtime.Animation.Animator>() is { } engineAnimator)
+        if (animator == null && GameObject.GetComponent<Animator>() is { } engineAnimator)
         {
             animator = new AnimatorGatherAnimation(engineAnimator);
         }
@@ -111,7 +121,7 @@ public partial class HumanCollector : AbstractResourceCollector
                     AgentReachedDestination();
                 }
             }
-            else if (animator != null && !animator.GetBool("Run"))
+            else if (animator != null && !animator.GetBool(runId))
             {
                 StartCoroutine(SetRunAnimation());
             }

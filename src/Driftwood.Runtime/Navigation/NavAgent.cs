@@ -60,6 +60,13 @@ public sealed class NavAgent : Behaviour
     [NonSerialized]
     private int offPathReplans;
 
+    // The last path length worked out, with what it was worked out from (callers ask several times a step).
+    [NonSerialized]
+    private (float X, float Z, int Corner, int Path, float Length) remainingMemo = (float.NaN, float.NaN, -1, -1, 0f);
+
+    [NonSerialized]
+    private int pathStamp;
+
     /// <summary>Top speed in units per second.</summary>
     public float Speed
     {
@@ -181,6 +188,7 @@ public sealed class NavAgent : Behaviour
         hasPath = false;
         status = NavPathStatus.Invalid;
         corners.Clear();
+        pathStamp++;
         nextCorner = 0;
         currentSpeed = 0f;
         velocity = Vector3.Zero;
@@ -257,6 +265,7 @@ public sealed class NavAgent : Behaviour
     {
         pending = false;
         status = finder.Find(grid, Transform.Position, destination, corners);
+        pathStamp++;
         hasPath = status != NavPathStatus.Invalid;
         nextCorner = corners.Count > 1 ? 1 : corners.Count;
     }
@@ -361,6 +370,12 @@ public sealed class NavAgent : Behaviour
 
     private float Remaining(Vector3 from)
     {
+        var memo = remainingMemo;
+        if (memo.X == from.X && memo.Z == from.Z && memo.Corner == nextCorner && memo.Path == pathStamp)
+        {
+            return memo.Length;
+        }
+
         var sum = 0f;
         var p = new Vector2(from.X, from.Z);
         for (var i = nextCorner; i < corners.Count; i++)
@@ -370,6 +385,7 @@ public sealed class NavAgent : Behaviour
             p = c;
         }
 
+        remainingMemo = (from.X, from.Z, nextCorner, pathStamp, sum);
         return sum;
     }
 
