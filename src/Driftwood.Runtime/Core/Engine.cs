@@ -78,6 +78,9 @@ public sealed class Engine : IDisposable
     /// <summary>Changes whenever an object's tag is set to another one.</summary>
     public int TagVersion { get; private set; }
 
+    /// <summary>Changes whenever something that an interface layout reads is set (see <see cref="LayoutChanged"/>).</summary>
+    public int LayoutVersion { get; private set; }
+
     /// <summary>When set, every hook, system step, routine and delayed call is timed into it (see <see cref="EngineProfiler"/>).</summary>
     public EngineProfiler? Profiler { get; set; }
 
@@ -396,6 +399,13 @@ public sealed class Engine : IDisposable
     }
 
     internal long NextObjectId() => nextId++;
+
+    /// <summary>
+    /// Tells the interface that a layout would come out differently (a rectangle, a text, a scroll offset...), so
+    /// it lays out again before the next hit test or drawing; the interface's own components call it from their
+    /// setters.
+    /// </summary>
+    public void LayoutChanged() => LayoutVersion++;
 
     internal void StructureChanged() => StructureVersion++;
 
