@@ -176,6 +176,27 @@ internal sealed class NavGrid
         Version++;
     }
 
+    /// <summary>Cells whose centre lies in the footprint, row by row over its bounds.</summary>
+    public void CollectCells(in NavFootprint footprint, List<int> into)
+    {
+        into.Clear();
+        var bounds = footprint.Bounds;
+        var x0 = Math.Max(0, CellX(bounds.Min.X));
+        var z0 = Math.Max(0, CellZ(bounds.Min.Y));
+        var x1 = Math.Min(Width - 1, CellX(bounds.Max.X));
+        var z1 = Math.Min(Depth - 1, CellZ(bounds.Max.Y));
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (footprint.Contains(new Vector2(OriginX + ((x + 0.5f) * CellSize), OriginZ + ((z + 0.5f) * CellSize))))
+                {
+                    into.Add(x + (z * Width));
+                }
+            }
+        }
+    }
+
     /// <summary>Cells whose centre passes the test, over a rectangle of the x-z plane.</summary>
     public void CollectCells((Vector2 Min, Vector2 Max) bounds, Func<Vector2, bool> test, List<int> into)
     {

@@ -228,8 +228,7 @@ public sealed class NavigationSystem : EngineSystem
             grid.Uncarve(o.Cells);
         }
 
-        var margin = grid.AgentRadius;
-        grid.CollectCells(o.FootprintBounds(margin), c => o.FootprintContains(c, margin), scratch);
+        grid.CollectCells(o.Footprint(grid.AgentRadius), scratch);
         o.Cells.Clear();
         o.Cells.AddRange(scratch);
         grid.Carve(o.Cells);

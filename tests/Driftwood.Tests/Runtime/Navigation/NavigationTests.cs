@@ -193,6 +193,38 @@ public sealed class NavigationTests : IDisposable
         Assert.All(agents, a => Assert.True(a.RemainingDistance <= a.StoppingDistance + 1e-4f, a.Name + " remaining " + a.RemainingDistance));
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 40f)] // a fence: thin and long (most of its old scan square was empty)
+    [InlineData(30f, 0.5f, 12f)]
+    [InlineData(90f, 3f, 1f)]
+    [InlineData(45f, 2f, 2f)]
+    public void ABoxCarvesExactlyTheCellsWhoseCentresItCoversAndNoOthers(float yaw, float width, float length)
+    {
+        var nav = AddNav(Square(40f));
+        var wall = Wall(new Vector3(20, 0, 20), new Vector3(width, 2, length));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        engine.Tick(0.02f);
+
+        // Every cell of the grid, tested against the footprint one by one.
+        var grid = nav.Grid;
+        var expected = 0;
+        for (var cell = 0; cell < grid.CellCount; cell++)
+        {
+            var c = grid.CellCentre(cell);
+            var inside = wall.FootprintContains(new Vector2(c.X, c.Z), grid.AgentRadius);
+            var (min, max) = wall.FootprintBounds(grid.AgentRadius);
+            if (inside)
+            {
+                Assert.InRange(c.X, min.X, max.X);
+                Assert.InRange(c.Z, min.Y, max.Y);
+                expected++;
+            }
+        }
+
+        Assert.Equal(expected, wall.CarvedCellCount);
+        Assert.True(expected > 0);
+    }
+
     [Fact]
     public void ObstaclesFollowTheirObjectAndCopiesCarveTheirOwnCells()
     {
