@@ -2,6 +2,7 @@ using Driftwood.Content;
 using Driftwood.Interface;
 using Driftwood.Interface.Icons;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Levels;
@@ -35,6 +36,11 @@ public static class LevelScene
 
         var icons = new IconLibrary();
         var ui = LevelScreenBuilder.Build(engine, level, list.For(FirstLevel), icons.Get);
+        if (engine.TryGet<RenderSystem>() is { Headless: false })
+        {
+            icons.PaintInBackground();
+        }
+
         screenReady?.Invoke(level, ui);
         return level;
     }

@@ -26,7 +26,7 @@ public sealed class NavigationSystem : EngineSystem
     public NavigationSystem(NavSurfaceData data)
     {
         Data = data;
-        grid = new NavGrid(data);
+        grid = NavGrid.For(data);
     }
 
     public override int Order => 20;
@@ -46,7 +46,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Builds the surface again from <see cref="Data"/>; obstacles are carved again and agents on paths plan again at once.</summary>
     public void Rebuild()
     {
-        grid = new NavGrid(Data);
+        grid = NavGrid.For(Data);
         foreach (var o in obstacles)
         {
             o.Cells.Clear();
