@@ -64,8 +64,23 @@ public sealed class FenceRow : Behaviour
 
     private (float From, float To) Extent(string low, string high, Func<Vector3, float> axis)
     {
-        var lo = Fences.FirstOrDefault(f => f.GameObject.Name.StartsWith(low, StringComparison.Ordinal));
-        var hi = Fences.FirstOrDefault(f => f.GameObject.Name.StartsWith(high, StringComparison.Ordinal));
+        var lo = First(low);
+        var hi = First(high);
         return lo == null || hi == null ? (0f, 0f) : (axis(lo.Position), axis(hi.Position));
+    }
+
+    // Looked at every frame: a plain walk, nothing allocated.
+    private Transform? First(string prefix)
+    {
+        var fences = Fences;
+        for (var i = 0; i < fences.Count; i++)
+        {
+            if (fences[i].GameObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return fences[i];
+            }
+        }
+
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Driftwood.Items;
+using Driftwood.Producers;
 using Driftwood.Model;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
@@ -50,6 +51,16 @@ public partial class HumanCollector : AbstractResourceCollector
     public Vector3 circlePoint;
     public bool isNeedReturnCollectTasks;
     public bool dontReactYouAreIdler;
+
+    // Kept between searches for work (see LetsCollectIt); each copy of a survivor has its own.
+    [NonSerialized]
+    private List<AbstractResourceProducer> searchFound = new();
+
+    [NonSerialized]
+    private List<AbstractResourceProducer> searchKept = new();
+
+    [NonSerialized]
+    private List<Driftwood.Runtime.Physics.Collider> searchColliders = new();
 
     /// <summary>Idle reports made (for tests and diagnostics).</summary>
     public int IdleReports { get; private set; }

@@ -407,8 +407,10 @@ public sealed class Animator : Behaviour
 
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in events)
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            for (var k = 0; k < events.Count; k++)
             {
+                var e = events[k];
                 var at = (pass + (double)e.Time) * length;
                 if (at > from && at <= to)
                 {

@@ -51,7 +51,8 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components in the order they were added (a view of the live list: foreach over it allocates nothing).</summary>
+    public SceneList<Component> Components => new(components);
 
     /// <summary>The scene that owns the object; null once it is kept across scene loads.</summary>
     public string? SceneName { get; internal set; }

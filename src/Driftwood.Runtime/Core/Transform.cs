@@ -24,7 +24,8 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order (a view of the live list: foreach over it allocates nothing).</summary>
+    public SceneList<Transform> Children => new(children);
 
     public int ChildCount => children.Count;
 

@@ -91,10 +91,24 @@ public sealed class SceneManager
             default:
                 op.Progress = 0.9f;
                 loads.RemoveAt(0);
-                Switch(buildList.First(s => s.Name == op.SceneName));
+                Switch(Definition(op.SceneName));
                 op.Complete();
                 break;
         }
+    }
+
+    // Not a lambda over the operation: its closure would be made on every frame's call, loads or none.
+    private SceneDefinition Definition(string name)
+    {
+        foreach (var s in buildList)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        throw new InvalidOperationException("No scene named \"" + name + "\" is in the build list.");
     }
 
     private void Switch(SceneDefinition def)
