@@ -148,12 +148,25 @@ public partial class HumanCollector
 
     private void TurnToward(Vector3 target)
     {
+        // Asked every fixed step while working: once facing the target, nothing changes until the survivor or the
+        // target moves, and the same sums would give the same "no turn".
+        var version = Transform.Version;
+        if (facing is { } f && f.Version == version && f.Target == target)
+        {
+            return;
+        }
+
         var local = Transform.InverseTransformPoint(target);
         var angle = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
         angle = Math.Clamp(angle, -6f, 6f);
         if (Math.Abs(angle) > 0.01f)
         {
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle * MathUtil.Deg2Rad) * Transform.Rotation;
+            facing = null;
+        }
+        else
+        {
+            facing = (version, target);
         }
     }
 

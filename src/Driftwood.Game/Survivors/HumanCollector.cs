@@ -62,6 +62,10 @@ public partial class HumanCollector : AbstractResourceCollector
     [NonSerialized]
     private List<Driftwood.Runtime.Physics.Collider> searchColliders = new();
 
+    // The pose and target at which the survivor last found itself facing its target (see TurnToward).
+    [NonSerialized]
+    private (long Version, Vector3 Target)? facing;
+
     /// <summary>Idle reports made (for tests and diagnostics).</summary>
     public int IdleReports { get; private set; }
 

@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly List<(GameObject? Object, Component? Component, double Due)> destroyQueue = new();
     private double accumulator;
     private long nextId;
+    private long transformStamp;
     private double lastSlowWarning = double.NegativeInfinity;
 
     public Engine()
@@ -399,6 +400,8 @@ public sealed class Engine : IDisposable
     }
 
     internal long NextObjectId() => nextId++;
+
+    internal long NextTransformStamp() => ++transformStamp;
 
     /// <summary>
     /// Tells the interface that a layout would come out differently (a rectangle, a text, a scroll offset...), so

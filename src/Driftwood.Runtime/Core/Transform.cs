@@ -14,6 +14,7 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private long stamp;
 
     internal Transform(GameObject owner)
     {
@@ -29,8 +30,24 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Bumped whenever this transform or one above it moves; renderers and colliders watch it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows whenever this transform or one above it moves (or is moved under another parent); colliders and
+    /// obstacles watch it. Each move takes a fresh number of the engine, and this is the largest number along the
+    /// chain of parents, so a move costs the same however many objects hang below.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            var v = stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                v = Math.Max(v, p.stamp);
+            }
+
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -256,8 +273,15 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        if (worldDirty && children.Count == 0)
+        stamp = GameObject.Engine.NextTransformStamp();
+        MarkWorldDirty();
+    }
+
+    // A transform whose world pose is out of date has every descendant out of date too (a child's pose is
+    // worked out from its parent's, which brings the parent up to date), so the walk stops at the first one.
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
         {
             return;
         }
@@ -265,7 +289,7 @@ public sealed class Transform
         worldDirty = true;
         foreach (var c in children)
         {
-            c.MarkDirty();
+            c.MarkWorldDirty();
         }
     }
 }

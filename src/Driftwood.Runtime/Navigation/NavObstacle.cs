@@ -23,7 +23,7 @@ public sealed class NavObstacle : Behaviour
     private List<int> cells = new();
 
     [NonSerialized]
-    private int carvedVersion = int.MinValue;
+    private long carvedVersion = long.MinValue;
 
     public NavObstacleShape Shape
     {
@@ -75,7 +75,7 @@ public sealed class NavObstacle : Behaviour
 
     internal bool IsRegistered => system != null;
 
-    internal int CarvedVersion
+    internal long CarvedVersion
     {
         get => carvedVersion;
         set => carvedVersion = value;
@@ -115,7 +115,7 @@ public sealed class NavObstacle : Behaviour
 
     private void Invalidate()
     {
-        carvedVersion = int.MinValue;
+        carvedVersion = long.MinValue;
         system?.RefreshObstacle(this);
     }
 }

@@ -216,7 +216,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             grid.Uncarve(obstacle.Cells);
             obstacle.Cells.Clear();
-            obstacle.CarvedVersion = int.MinValue;
+            obstacle.CarvedVersion = long.MinValue;
             cellsChanged = true;
         }
     }
