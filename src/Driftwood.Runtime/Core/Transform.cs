@@ -16,6 +16,11 @@ public sealed class Transform
     private bool worldDirty = true;
     private long stamp;
 
+    // The inverse of the world matrix, and which working-out of the world matrix it was made from.
+    private Matrix4x4 inverse = Matrix4x4.Identity;
+    private long worldWorkings;
+    private long inverseFrom = -1;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -95,13 +100,28 @@ public sealed class Transform
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
                 world = Parent == null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
+                worldWorkings++;
             }
 
             return world;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorld"/> (the identity when it has none), kept until the pose changes.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var m = LocalToWorld;
+            if (inverseFrom != worldWorkings)
+            {
+                inverse = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                inverseFrom = worldWorkings;
+            }
+
+            return inverse;
+        }
+    }
 
     public Vector3 Position
     {

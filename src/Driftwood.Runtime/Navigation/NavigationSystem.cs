@@ -17,6 +17,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavAgent> agents = new();
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<int> scratch = new();
+    private readonly NavNeighbours neighbours = new();
+    private readonly List<int> near = new();
     private NavGrid grid;
     private Vector3[] positions = new Vector3[16];
     private float[] radii = new float[16];
@@ -28,6 +30,9 @@ public sealed class NavigationSystem : EngineSystem
         Data = data;
         grid = NavGrid.For(data);
     }
+
+    /// <summary>From this many agents on, agents find the ones near them through cells rather than by looking at all.</summary>
+    public const int NeighbourCellsFrom = 16;
 
     public override int Order => 20;
 
@@ -145,9 +150,13 @@ public sealed class NavigationSystem : EngineSystem
             radii[i] = agents[i].Radius;
         }
 
+        // Many agents: each looks only at those in the cells around it (the same ones that would make a difference).
+        var sorted = agents.Count > NeighbourCellsFrom ? neighbours : null;
+        sorted?.Build(positions, radii, agents.Count);
         for (var i = 0; i < agents.Count; i++)
         {
-            agents[i].Step(dt, grid, agents.Count, positions, radii, i);
+            agents[i].Step(dt, grid, agents.Count, positions, radii, i, sorted, near);
+            sorted?.Move(i, positions[i]);
         }
     }
 
