@@ -31,8 +31,8 @@ public sealed class NavigationSystem : EngineSystem
         grid = NavGrid.For(data);
     }
 
-    /// <summary>From this many agents on, agents find the ones near them through cells rather than by looking at all.</summary>
-    public const int NeighbourCellsFrom = 16;
+    /// <summary>From more than this many agents on, agents find the ones near them through cells rather than by looking at all.</summary>
+    public int NeighbourCellsFrom { get; set; } = 16;
 
     public override int Order => 20;
 

@@ -363,6 +363,35 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void AgentsFindingTheirNeighboursThroughCellsWalkExactlyAsWhenLookingAtEveryone()
+    {
+        // Forty agents crossing a square both ways, one engine looking at every agent, one through cells.
+        List<Vector3> Walk(int neighbourCellsFrom)
+        {
+            using var run = new Engine { CatchBehaviourExceptions = false };
+            var nav = run.AddSystem(new NavigationSystem(Square(30f)));
+            nav.NeighbourCellsFrom = neighbourCellsFrom;
+            var walkers = new List<NavAgent>();
+            for (var i = 0; i < 40; i++)
+            {
+                var go = run.CreateObject("agent " + i);
+                go.Transform.Position = new Vector3(3 + (i % 8 * 3), 0, i < 20 ? 3 + (i % 3) : 27 - (i % 3));
+                var agent = go.AddComponent<NavAgent>();
+                agent.SetDestination(new Vector3(27 - (i % 8 * 3), 0, i < 20 ? 27 : 3));
+                walkers.Add(agent);
+            }
+
+            run.RunFrames(600, 0.02f);
+            return walkers.Select(a => a.Transform.Position).ToList();
+        }
+
+        var everyone = Walk(int.MaxValue);
+        var cells = Walk(0);
+        Assert.Equal(everyone, cells);
+        engine.MakeCurrent();
+    }
+
+    [Fact]
     public void WalkIsTheSameOnEveryRun()
     {
         static Vector3[] Run()
