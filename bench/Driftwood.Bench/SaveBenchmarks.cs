@@ -21,6 +21,29 @@ public static class SaveBenchmarks
     [Quick("save.read_us", "us")]
     public static double Read() => Measure.MedianMicroseconds(() => SaveFileCodec.Decode(bytes), batch: 200);
 
+    /// <summary>The 3.8 KB file of twenty lists of 200,000 empty slots, refused by the read budget before it allocates them.</summary>
+    [Quick("save.null_runs_refused_kb", "KB")]
+    public static double NullRunsRefused()
+    {
+        var data = new SavingData();
+        for (var i = 0; i < 20; i++)
+        {
+            data.craftItemsList.Add(new CraftItemData { collectedList = new List<CollectablesItemCount>(200_000) });
+        }
+
+        var hostile = SaveFileCodec.Default.Encode(data);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            SaveFileCodec.Decode(hostile);
+        }
+        catch (SaveFormatException)
+        {
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0;
+    }
+
     [Quick("save.size_bytes", "bytes")]
     public static double Size() => bytes.Length;
 

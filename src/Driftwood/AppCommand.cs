@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
+using Driftwood.Runtime.Localisation;
 using Driftwood.Shell;
 using Driftwood.Showcase;
 
@@ -12,13 +13,17 @@ namespace Driftwood.App;
 /// <summary>
 /// The command line: reads the options into <see cref="HostOptions"/>, then makes the engine,
 /// registers the game's scenes (with the showcase's demos and look-at scenes) and runs the window or headless host. Exit codes: 0 success,
-/// 1 bad command line, bad script or failed run, 2 unknown scene, 3 a script's wait-level timed out.
+/// 1 bad command line, bad script, bad data directory, broken content or failed run (an unexpected error included: its trace goes to
+/// the log file, one sentence to the error writer), 2 unknown scene, 3 a script's wait-level timed out.
 /// </summary>
 public static partial class AppCommand
 {
     public const int ExitBadArguments = 1;
 
     public const int ExitUnknownScene = 2;
+
+    /// <summary>The longest run asked for with --seconds: about 115 days of game time.</summary>
+    public const double MaximumSeconds = 1e7;
 
     private const int MinimumSide = 64;
 
@@ -42,10 +47,13 @@ public static partial class AppCommand
         var profile = new Option<string?>("--profile") { Description = "Write time and allocation per fixed step, by system and behaviour type, to this JSON file at exit.", HelpName = "FILE" };
         var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
 
-        seconds.Validators.Add(r => Check(r, v => TryParseSeconds(v, out _), "--seconds needs a positive number of seconds, such as 600 or 2.5"));
+        seconds.Validators.Add(r => Check(r, v => TryParseSeconds(v, out _) || IsTooLong(v), "--seconds needs a positive number of seconds, such as 600 or 2.5"));
+        seconds.Validators.Add(r => Check(r, v => !IsTooLong(v), string.Create(CultureInfo.InvariantCulture, $"--seconds is at most {MaximumSeconds:0} seconds of game time (about 115 days)")));
         size.Validators.Add(r => Check(r, v => TryParseSize(v, out _, out _), string.Create(CultureInfo.InvariantCulture, $"--size needs WIDTHxHEIGHT with each side from {MinimumSide} to {MaximumSide}, such as 1280x720")));
         seed.Validators.Add(r => Check(r, v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _), "--seed needs a whole number from -2147483648 to 2147483647"));
-        language.Validators.Add(r => Check(r, v => LanguagePattern().IsMatch(v), "--language needs a language code such as en, ru or pt-BR"));
+        var languages = LocalizationLoader.LanguageCodes(Localization.DefaultContentDirectory);
+        language.Validators.Add(r => Check(r, v => LanguagePattern().IsMatch(v) && (languages.Count == 0 || languages.Contains(v, StringComparer.OrdinalIgnoreCase)),
+            "--language needs one of the game's languages: " + string.Join(", ", languages)));
         screenshot.Validators.Add(r => Check(r, v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && v.Length > 4, "--screenshot needs a file name ending in .png"));
         scene.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v), "--scene needs a scene name"));
         dataDir.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v) && v.IndexOfAny(Path.GetInvalidPathChars()) < 0, "--data-dir needs a directory path"));
@@ -61,6 +69,18 @@ public static partial class AppCommand
                 var (code, text) = Driftwood.Persistence.SaveInspector.Run(savePath);
                 (code == 0 ? output : error).WriteLine(text);
                 return code;
+            }
+
+            if (!DataDirectory.TryResolve(parse.GetValue(dataDir), out _, out var badDirectory))
+            {
+                error.WriteLine(badDirectory);
+                return ExitBadArguments;
+            }
+
+            if (parse.GetValue(report) is { } reportPath && ReportProblem(reportPath) is { } badReport)
+            {
+                error.WriteLine(badReport);
+                return ExitBadArguments;
             }
 
             var options = new HostOptions
@@ -101,15 +121,62 @@ public static partial class AppCommand
             return run != null ? run(options, error) : RunGame(options, error, output);
         });
 
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        try
+        {
+            return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return Unexpected(ex, DataDirectoryOf(args), error);
+        }
+    }
+
+    /// <summary>
+    /// The last resort: an error nothing else caught. Its whole trace goes to the log file of the data directory
+    /// (when there is one to write to), and one sentence to the error writer.
+    /// </summary>
+    public static int Unexpected(Exception ex, string? dataDirectory, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(ex);
+        string? logFile = null;
+        try
+        {
+            if (DataDirectory.TryResolve(dataDirectory, out var directory, out _))
+            {
+                logFile = Path.Combine(directory, GameHost.LogFileName);
+                File.AppendAllText(logFile, DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " Error Driftwood stopped on an unexpected error: " + ex + Environment.NewLine);
+            }
+        }
+        catch (Exception logging) when (logging is IOException or UnauthorizedAccessException)
+        {
+            logFile = null;
+        }
+
+        var what = ex.Message.Replace(Environment.NewLine, " ", StringComparison.Ordinal).TrimEnd('.');
+        error.WriteLine("Driftwood stopped on an unexpected error (" + what + ")" + (logFile != null ? "; the details are in " + logFile + "." : "."));
+        return ExitBadArguments;
     }
 
     /// <summary>Makes the engine, registers the game's and the showcase's scenes and runs the chosen host.</summary>
     public static int RunGame(HostOptions options, TextWriter error) => RunGame(options, error, Console.Out);
 
     /// <summary>As <see cref="RunGame(HostOptions, TextWriter)"/>, with a session script's lines written to the output.</summary>
-    public static int RunGame(HostOptions options, TextWriter error, TextWriter output)
+    public static int RunGame(HostOptions options, TextWriter error, TextWriter output) => RunGame(options, error, output, ContentCheck.ShippedRoot);
+
+    /// <summary>
+    /// As <see cref="RunGame(HostOptions, TextWriter, TextWriter)"/> with the content under <paramref name="contentRoot"/>
+    /// checked first: with any error, headless runs print them all and end with 1; a window shows them on the
+    /// error screen until the player quits, then ends with 1.
+    /// </summary>
+    public static int RunGame(HostOptions options, TextWriter error, TextWriter output, string contentRoot)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        var problems = ContentCheck.Run(contentRoot);
+        if (problems.Count > 0)
+        {
+            return ShowContentErrors(options, problems, error);
+        }
+
         using var engine = new Engine();
         GameSetup.Register(engine, options, new ShowcaseScenes());
         if (!engine.Scenes.HasScene(options.SceneName))
@@ -125,14 +192,34 @@ public static partial class AppCommand
         }
 
         GameHost host = options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
+        int code;
         try
         {
-            return host.Run();
+            code = host.Run();
         }
-        finally
+        catch
         {
             GameSetup.EndSession(engine, options, error);
+            throw;
         }
+
+        // A report that was asked for and could not be written fails the run.
+        return GameSetup.EndSession(engine, options, error) || code != 0 ? code : ExitBadArguments;
+    }
+
+    private static int ShowContentErrors(HostOptions options, IReadOnlyList<string> problems, TextWriter error)
+    {
+        error.WriteLine(ContentCheck.Describe(problems));
+        if (options.Headless)
+        {
+            return ExitBadArguments;
+        }
+
+        using var engine = new Engine();
+        GameSetup.RegisterContentErrors(engine, options, problems);
+        options.SceneName = ContentErrorScreen.SceneName;
+        new WindowHost(engine, options).Run();
+        return ExitBadArguments;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)
@@ -146,8 +233,55 @@ public static partial class AppCommand
             && height is >= MinimumSide and <= MaximumSide;
     }
 
+    /// <summary>A positive number of seconds up to <see cref="MaximumSeconds"/>, with a point and an exponent allowed ("2.5", "1e3").</summary>
     public static bool TryParseSeconds(string text, out double seconds) =>
-        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds) && seconds > 0;
+        double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)
+            && double.IsFinite(seconds) && seconds > 0 && seconds <= MaximumSeconds;
+
+    /// <summary>Why a report cannot be written at the path (checked before the run), or null.</summary>
+    public static string? ReportProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                return "The report cannot be written to " + path + ": it is a directory.";
+            }
+
+            var directory = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "The report cannot be written to " + path + ": " + ex.Message;
+        }
+    }
+
+    private static bool IsTooLong(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var seconds) && (seconds > MaximumSeconds || double.IsPositiveInfinity(seconds));
+
+    // The --data-dir of raw arguments, for the last resort's log file.
+    private static string? DataDirectoryOf(string[] args)
+    {
+        var at = Array.IndexOf(args, "--data-dir");
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
 
     private static void Check(OptionResult result, Func<string, bool> valid, string message)
     {

@@ -1,3 +1,4 @@
+using Driftwood.Runtime.Core;
 using System.Globalization;
 using System.Text.Json;
 using Driftwood.Interface;
@@ -53,6 +54,11 @@ public sealed class BuildListData
 
         using (doc)
         {
+            foreach (var twice in JsonDuplicateKeys.Find(doc.RootElement))
+            {
+                data.Error(twice, "given twice; a field is written once");
+            }
+
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 data.Errors.Add(FileName + ": the file must hold an object of level scenes.");
@@ -141,6 +147,12 @@ public sealed class BuildListData
                         j++;
                         if (TryKind(kindPath, k, out var kind))
                         {
+                            if (entry.needCraftsToUnlockList.Contains(kind))
+                            {
+                                Error(kindPath, "\"" + kind + "\" is listed already; each building is listed once");
+                                continue;
+                            }
+
                             entry.needCraftsToUnlockList.Add(kind);
                         }
                     }

@@ -106,6 +106,12 @@ public sealed class GameData
             var reader = new JsonFieldReader(local);
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                if (into.ContainsKey(property.Name))
+                {
+                    local.Add(property.Name + ": given twice; each asset is defined once");
+                    continue;
+                }
+
                 var asset = reader.Read<T>(property.Value, property.Name);
                 name(asset, property.Name);
                 into[property.Name] = asset;
@@ -115,34 +121,23 @@ public sealed class GameData
         }
     }
 
+    // The checks that join fields or files; each field's own type and range the reader has checked already.
     private void Validate()
     {
         var backpack = Collectors.Values.SelectMany(c => c.levelCollectingList).ToList();
         foreach (var (name, item) in Items)
         {
-            ValidateCraftable(ItemsFile, name, item, item.craftParams, item.collectorsCount, item.stopingDistance, item.itemsList, backpack);
-            if (item.takeResourceCount < 0)
-            {
-                Errors.Add(ItemsFile + ": " + name + ".takeResourceCount: must not be negative");
-            }
+            ValidateCraftable(ItemsFile, name, item, item.itemsList, backpack);
         }
 
         foreach (var (name, storage) in Storages)
         {
-            ValidateCraftable(StoragesFile, name, storage, storage.craftParams, storage.collectorsCount, storage.stopingDistance, storage.needForCraftList, backpack);
-            if (storage.capacity <= 0)
-            {
-                Errors.Add(StoragesFile + ": " + name + ".capacity: must be above 0");
-            }
+            ValidateCraftable(StoragesFile, name, storage, storage.needForCraftList, backpack);
         }
 
+        CheckKinds();
         foreach (var (name, producer) in Producers)
         {
-            if (producer.recoveryTime < 0)
-            {
-                Errors.Add(ProducersFile + ": " + name + ".recoveryTime: must not be negative");
-            }
-
             if (producer.itemsList.Count == 0)
             {
                 Errors.Add(ProducersFile + ": " + name + ".itemsList: a producer gives at least one kind");
@@ -162,53 +157,65 @@ public sealed class GameData
                     Errors.Add(at + ".produceResourceType: must name the kind given");
                 }
 
-                if (entry.maxProduceCount <= 0)
+                var tool = entry.needResource?.collectablesItemCount?.resourceType ?? ResourceType.none;
+                if (tool != ResourceType.none && ItemOfKind(tool) == null)
                 {
-                    Errors.Add(at + ".maxProduceCount: must be above 0");
-                }
-
-                if (entry.produceTime < 0 || entry.stopDistance < 0 || entry.produceCount < 0)
-                {
-                    Errors.Add(at + ": produceTime, produceCount and stopDistance must not be negative");
+                    Errors.Add(at + ".needResource.collectablesItemCount.resourceType: \"" + tool + "\" is the kind of no item in " + ItemsFile);
                 }
             }
         }
 
         foreach (var (name, collector) in Collectors)
         {
-            if (!(collector.modelScale > 0f))
+            if (collector.levelCollectingList.Count == 0)
             {
-                Errors.Add(CollectorsFile + ": " + name + ".modelScale: must be above 0");
+                Errors.Add(CollectorsFile + ": " + name + ".levelCollectingList: a survivor carries at least one kind");
+            }
+        }
+    }
+
+    // Every item names its kind (a storage that is never built, the survivors' stuff, makes none), each kind is
+    // made by one asset, and a prerequisite names a kind that some asset makes.
+    private void CheckKinds()
+    {
+        var owners = new Dictionary<ResourceType, string>();
+        var assets = Items.Select(i => (File: ItemsFile, i.Key, Asset: (IScriptableObjectData)i.Value))
+            .Concat(Storages.Select(s => (File: StoragesFile, s.Key, Asset: (IScriptableObjectData)s.Value))).ToList();
+        foreach (var (file, name, asset) in assets)
+        {
+            var kind = asset.GetCraftItem();
+            if (kind == ResourceType.none)
+            {
+                if (file == ItemsFile)
+                {
+                    Errors.Add(file + ": " + name + ".craftItem: must name the kind the item makes");
+                }
+
+                continue;
             }
 
-            for (var i = 0; i < collector.levelCollectingList.Count; i++)
+            if (!owners.TryAdd(kind, file + " " + name))
             {
-                if (collector.levelCollectingList[i] is { capacity: <= 0 })
+                Errors.Add(file + ": " + name + ".craftItem: \"" + kind + "\" is made by " + owners[kind] + " already; each kind has one asset");
+            }
+        }
+
+        foreach (var (file, name, asset) in assets)
+        {
+            var needs = asset.GetNeedOtherResourceList();
+            for (var i = 0; i < needs.Count; i++)
+            {
+                if (needs[i] is { } need && !owners.ContainsKey(need.needResource))
                 {
-                    Errors.Add(CollectorsFile + ": " + name + ".levelCollectingList[" + i.ToString(CultureInfo.InvariantCulture) + "].capacity: must be above 0");
+                    Errors.Add(file + ": " + name + ".needOtherResourceList[" + i.ToString(CultureInfo.InvariantCulture) + "].needResource: \"" + need.needResource + "\" is the kind of no item or storage");
                 }
             }
         }
     }
 
-    private void ValidateCraftable(string file, string name, IScriptableObjectData asset, CraftParameters? craft, int collectors, float stop, List<NeedResource> needs, List<CollectorPrefs> backpack)
+    private void ValidateCraftable(string file, string name, IScriptableObjectData asset, List<NeedResource> needs, List<CollectorPrefs> backpack)
     {
         var at = file + ": " + name;
-        if (collectors < 1)
-        {
-            Errors.Add(at + ".collectorsCount: every orderable item takes at least 1 survivor");
-        }
-
-        if (craft == null || craft.coef <= 0 || craft.craftTime < 0 || craft.levelIncrement < 0)
-        {
-            Errors.Add(at + ".craftParams: coef must be above 0, craftTime and levelIncrement not negative");
-        }
-
-        if (stop < 0)
-        {
-            Errors.Add(at + ".stopingDistance: must not be negative");
-        }
-
         for (var i = 0; i < needs.Count; i++)
         {
             var need = needs[i]?.collectablesItemCount;
@@ -219,7 +226,8 @@ public sealed class GameData
                 continue;
             }
 
-            if (need.count <= 0)
+            // An out-of-range count was named by the reader already (and left at 0).
+            if (need.count <= 0 && !Errors.Exists(e => e.StartsWith(line + ".collectablesItemCount.count:", StringComparison.Ordinal)))
             {
                 Errors.Add(line + ".collectablesItemCount.count: must be above 0");
             }

@@ -50,7 +50,7 @@ public static class LevelReport
             File.WriteAllText(path, Build(engine));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine("The report cannot be written to " + path + ": " + e.Message);
             return false;

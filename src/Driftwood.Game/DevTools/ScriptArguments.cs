@@ -53,6 +53,18 @@ public sealed class ScriptArguments
     /// <summary>The word as seconds when the line has it, else the default (an optional last argument such as a timeout).</summary>
     public float Seconds(int index, float absent) => index < Count ? Seconds(index) : absent;
 
+    /// <summary>The word as a finite number (invariant culture) from min to max; <paramref name="what"/> names it in the error ("X").</summary>
+    public float Number(int index, string what, float min = float.MinValue, float max = float.MaxValue)
+    {
+        var text = words[index];
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < min || v > max)
+        {
+            throw Error("\"" + text + "\" is not a valid " + what);
+        }
+
+        return v;
+    }
+
     /// <summary>The word as a non-negative whole number; <paramref name="what"/> names it in the error ("LEVEL").</summary>
     public int Integer(int index, string what)
     {

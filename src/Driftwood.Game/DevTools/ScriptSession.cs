@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Hosting;
 
 namespace Driftwood.DevTools;
@@ -24,14 +27,33 @@ public static class ScriptSession
             List<ScriptCommand> commands;
             try
             {
-                commands = ScriptParser.Parse(File.ReadAllText(scriptFile), ScriptRunner.IsItemKind);
+                commands = ScriptParser.Parse(RegularFile.ReadAllText(scriptFile, ScriptParser.MaximumScriptBytes), ScriptRunner.IsItemKind);
             }
             catch (ScriptParseException e)
             {
-                error.WriteLine("Script " + scriptFile + ", " + e.Message + ".");
+                foreach (var problem in e.Problems)
+                {
+                    error.WriteLine("Script " + scriptFile + ", " + problem + ".");
+                }
+
+                if (e.NotShown > 0)
+                {
+                    error.WriteLine("Script " + scriptFile + ": " + e.NotShown.ToString(CultureInfo.InvariantCulture) + " more bad line(s), not shown.");
+                }
+
                 return ExitBadScript;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (FileTooLargeException e)
+            {
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The script {scriptFile} is {e.Length} bytes long; a script has at most {ScriptParser.MaximumScriptBytes}."));
+                return ExitBadScript;
+            }
+            catch (NotARegularFileException e)
+            {
+                error.WriteLine("The script " + scriptFile + " cannot be read: it is " + e.Reason + ", not a file.");
+                return ExitBadScript;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
             {
                 error.WriteLine("The script " + scriptFile + " cannot be read: " + e.Message);
                 return ExitBadScript;
@@ -48,12 +70,7 @@ public static class ScriptSession
         return null;
     }
 
-    /// <summary>Writes the report named in the options, if any (also after a failed run).</summary>
-    public static void Finish(Engine engine, HostOptions options, string reportKey, TextWriter error)
-    {
-        if (options.Extra.TryGetValue(reportKey, out var reportFile))
-        {
-            LevelReport.Write(engine, reportFile, error);
-        }
-    }
+    /// <summary>Writes the report named in the options, if any (also after a failed run); false when it could not be written.</summary>
+    public static bool Finish(Engine engine, HostOptions options, string reportKey, TextWriter error) =>
+        !options.Extra.TryGetValue(reportKey, out var reportFile) || LevelReport.Write(engine, reportFile, error);
 }

@@ -34,6 +34,15 @@ public class CollectorImprovePanelUI : MainRefs
 
     private static int UnlockStep => Driftwood.Tutorial.Tutorial.StepByTag(UI.UnlockImproveCollectorsTag);
 
+    /// <summary>
+    /// True while the tutorial plays and has not reached two steps past the survivor-upgrade step (U + 2). A finished
+    /// tutorial holds nothing back, whatever its step (U missing or among the last steps included).
+    /// </summary>
+    public static bool IsEarlyTutorial() => Driftwood.Tutorial.Tutorial.IsActive && Driftwood.Tutorial.Tutorial.CurrentStep < UnlockStep + 2;
+
+    /// <summary>True when the tutorial holds this skill back: early in the tutorial only walking can be bought.</summary>
+    public bool IsHeldBack() => animationType != CollectAnimationType.Movement && IsEarlyTutorial();
+
     public void SetParameters()
     {
         SOData = craftItem?.GetSOData();
@@ -60,7 +69,7 @@ public class CollectorImprovePanelUI : MainRefs
 
         if (levelText != null)
         {
-            levelText.Text = "lvl: " + Texts.Number(level);
+            levelText.Text = Texts.LevelLabel(level);
         }
     }
 
@@ -98,7 +107,7 @@ public class CollectorImprovePanelUI : MainRefs
         {
             var food = registry.GetStorageWithThisResource(ResourceType.food)?.GetStorageFillingSpace(ResourceType.food) ?? 0f;
             SetUsable(btn, food >= price);
-            if (Driftwood.Tutorial.Tutorial.CurrentStep >= UnlockStep + 2 || animationType == CollectAnimationType.Movement)
+            if (!IsHeldBack())
             {
                 return;
             }
@@ -116,7 +125,7 @@ public class CollectorImprovePanelUI : MainRefs
 
         UI.shared?.ImproveCollectors(craftItem, animationType);
         SetParameters();
-        if (Driftwood.Tutorial.Tutorial.CurrentStep < UnlockStep + 2)
+        if (IsEarlyTutorial())
         {
             UI.shared?.ShowImproveCollectorsPanel();
         }

@@ -11,7 +11,7 @@ namespace Driftwood.Interface;
 /// description, the price of its next level in wood, stone, food and metal, its level, the craft or upgrade
 /// button, and the notice of a missing prerequisite building.
 /// </summary>
-public class CraftTaskPanelUI : MainRefs
+public partial class CraftTaskPanelUI : MainRefs
 {
     /// <summary>Items are ordered through the entries up to this level.</summary>
     public const int MaxLevel = 10;
@@ -244,7 +244,7 @@ public class CraftTaskPanelUI : MainRefs
 
             if (levelText != null)
             {
-                levelText.Text = "lvl: " + Texts.Number(level);
+                levelText.Text = Texts.LevelLabel(level);
             }
         }
 
@@ -253,6 +253,12 @@ public class CraftTaskPanelUI : MainRefs
 
     public void SetButtonInteractivity(bool b)
     {
+        // An entry that was never shown has not looked its item up yet (the tutorial unlocks entries of a closed list).
+        if (craftItem == null && (main ?? Main.shared) is { } registry)
+        {
+            craftItem = registry.GetCraftItemImprovement(craftResourceType);
+        }
+
         if (craftItem == null || craftItem.level >= MaxLevel)
         {
             SetButton(false);
@@ -377,7 +383,8 @@ public class CraftTaskPanelUI : MainRefs
 
     private static GameObject? SlotObject(Label? label) => label?.Transform.Parent?.GameObject;
 
-    private bool IsTipTarget() => false;
+    /// <summary>True while the current tutorial step is a craft-button tip pointing at this entry's kind.</summary>
+    private bool IsTipTarget() => Driftwood.Tutorial.Tutorial.CurrentPart is Driftwood.Tutorial.ShowTipForCraftBtnDataTutorial tip && tip.tipTarget == craftResourceType;
 
     private bool IsLocked() => LockPanel is { } lockPanel && lockPanel.GameObject.ActiveSelf && !lockPanel.IsUnlocked();
 

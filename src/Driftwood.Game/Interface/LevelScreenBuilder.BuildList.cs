@@ -10,10 +10,14 @@ namespace Driftwood.Interface;
 /// <summary>The build-list window: one entry per build-list line, with its price, its button and its lock.</summary>
 public static partial class LevelScreenBuilder
 {
+    /// <summary>The width of the plates at an entry's right end: the lock's and the prerequisite notice's.</summary>
+    private const float LockPlateWidth = 300f;
+
     private static void BuildBuildList(UI ui, Transform root, BuiltLevel level, IReadOnlyList<BuildListEntry> entries, Func<string, Sprite?> icons)
     {
         var window = Window(root, "BuildList", "BuildListTitle", new Vector2(1280, 890), icons, out var close, "build");
         close.Clicked += ui.ShowCraftTaskPanel;
+        ClosesOnEscape(window.GameObject, close);
         var scroll = UiBuilder.AddScrollView(window.Transform, "Entries", spacing: 16);
         scroll.Layout.Stretch(30, 126, 24, 28);
         scroll.WheelStep = 120;
@@ -155,17 +159,27 @@ public static partial class LevelScreenBuilder
         return entry;
     }
 
+    /// <summary>
+    /// The lock over an entry: a veil that greys the whole card, and on the right, where the button and the
+    /// prerequisite notice sit, a solid plate with the padlock and "Build first: X", so the notice covers no
+    /// text of the card and no text of the card shows through it.
+    /// </summary>
     private static void BuildLock(CraftTaskPanelUI entry, List<ResourceType> kinds, Func<string, Sprite?> icons)
     {
-        var cover = UiBuilder.AddImage(entry.Transform, "Lock", UiColor.FromHex("#22303EE0"), 24);
+        var cover = UiBuilder.AddImage(entry.Transform, "Lock", UiColor.FromHex("#22303EC0"), 24);
         cover.Layout.Stretch();
+        var plate = UiBuilder.AddImage(cover.Transform, "Plate", UiColor.FromHex("#22303E"), 22);
+        plate.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(LockPlateWidth, 176));
+        plate.OutlineWidth = 3;
+        plate.OutlineColor = UiPalette.Accent;
+        plate.RaycastTarget = false;
         var padlock = Icon(cover.Transform, "Icon", icons("lock"), UiPalette.Accent);
-        padlock.Layout.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(96, 96));
-        var text = Text(cover.Transform, "Text", "", 32, UiPalette.Text, bold: true);
-        text.Layout.Stretch(190, 20, 40, 20);
+        padlock.Layout.Place(new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-18 - (LockPlateWidth / 2f), -46), new Vector2(64, 64));
+        var text = Text(cover.Transform, "Text", "", 28, UiPalette.Text, TextAlign.Center, bold: true);
+        text.Layout.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-32, 36), new Vector2(LockPlateWidth - 28, 96));
         text.Wrap = true;
         text.AutoShrink = true;
-        text.MinFontSize = 18;
+        text.MinFontSize = 16;
         text.DropShadow = true;
         var lockPanel = cover.GameObject.AddComponent<LockPanelUI>();
         lockPanel.needCraftsToUnlockList = new List<ResourceType>(kinds);

@@ -14,6 +14,7 @@ public static partial class LevelScreenBuilder
         var window = Window(root, "UpgradeWindow", "UpgradeTitle", new Vector2(1280, 380), icons, out var close);
         var upgrade = window.GameObject.AddComponent<UgradeTaskPanelUI>();
         close.Clicked += upgrade.CloseWindow;
+        ClosesOnEscape(window.GameObject, close);
         var holder = UiBuilder.AddContainer(window.Transform, "Holder");
         holder.Stretch(50, 136, 50, 36);
         var entry = BuildEntry(holder.Transform, "Entry", ResourceType.axe, icons);
@@ -27,6 +28,7 @@ public static partial class LevelScreenBuilder
     {
         var window = Window(root, "Survivors", "SurvivorsTitle", new Vector2(1280, 890), icons, out var close, "human");
         close.Clicked += ui.ShowImproveCollectorsPanel;
+        ClosesOnEscape(window.GameObject, close);
         var hint = Term(window.Transform, "Hint", "SurvivorsHint", 26, UiColor.FromHex("#C9D6E3"));
         hint.Layout.PlaceTopLeft(44, 116, 1190, 44);
         var list = UiBuilder.AddContainer(window.Transform, "Skills");
@@ -105,6 +107,7 @@ public static partial class LevelScreenBuilder
         complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
         var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(IsLevelScene).ToList();
         complete.scenesList = scenes.Count > 0 ? scenes : null;
+        AnsweredOnly(panel.GameObject); // its one button moves on to the next island
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
     }
@@ -123,6 +126,7 @@ public static partial class LevelScreenBuilder
         var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
         ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 96));
         ok.Clicked += () => ui.ShowBoatAssembleCompletePanel(0);
+        ClosesOnEscape(panel.GameObject, ok);
         panel.GameObject.SetActive(false);
         ui.boatAssembleCompletePanel = panel.GameObject;
     }
@@ -137,6 +141,7 @@ public static partial class LevelScreenBuilder
         var closeSettings = CaptionButton(settings.Transform, "CloseButton", "OK", buildColor, 32);
         closeSettings.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(260, 88));
         closeSettings.Clicked += ui.ShowHideSettingsPanel;
+        ClosesOnEscape(settings.GameObject, closeSettings);
         settings.GameObject.SetActive(false);
         ui.settingsPanel = settings.GameObject;
 
@@ -160,6 +165,7 @@ public static partial class LevelScreenBuilder
             };
         }
 
+        ClosesOnEscape(panel.GameObject, null);
         panel.GameObject.SetActive(false);
         ui.languagePanel = panel.GameObject;
     }

@@ -12,7 +12,7 @@ namespace Driftwood.Interface;
 /// <summary>
 /// Builds the level's screen: the floating-panel layer, the main screen (resource counters, the build-list and
 /// survivor buttons), the mask and the windows (build list, upgrade window, survivor upgrades, level and boat
-/// complete, settings, language), and wires them to <see cref="UI"/>. Widget paths are stable for scripts:
+/// complete, settings, language), and wires them to <see cref="UI"/>; above them the message window of the run's notices. Widget paths are stable for scripts:
 /// "MainScreen/BuildListButton", "MainScreen/BuildList/Entries/Content/axe/CraftButton", and so on.
 /// </summary>
 public static partial class LevelScreenBuilder
@@ -86,6 +86,7 @@ public static partial class LevelScreenBuilder
         var mask = UiBuilder.AddMask(root, "Mask");
         mask.Layout.Stretch();
         ui.maskPanel = mask.GameObject;
+        mask.PointerClicked += _ => ui.OnMaskClicked();
         BuildCounters(ui, root, icons);
 
         BuildBuildList(ui, root, level, entries, icons);
@@ -94,8 +95,10 @@ public static partial class LevelScreenBuilder
         BuildLevelComplete(ui, root, engine);
         BuildBoatComplete(ui, root);
         BuildSettings(ui, root, engine);
+        BuildTips(ui, root, templates.Transform, engine);
 
         canvas.GameObject.SetActive(true);
+        BuildMessageWindow(engine);
         return ui;
     }
 

@@ -32,6 +32,20 @@ public partial class UI
         SetCraftBtnInteractable();
     }
 
+    /// <summary>
+    /// Why a press on the item's build button could not place its order now (null when it could): while an order
+    /// runs the build list cannot be opened (one order at a time), and the item's entry in it must be usable.
+    /// </summary>
+    public string? OrderBlocker(ItemImprovement item)
+    {
+        if (IsOrderAwaited)
+        {
+            return "the order of " + string.Join(", ", awaitedOrder.Select(i => i.GetResourceType().ToString())) + " is still running";
+        }
+
+        return craftTaskPanelUIResourcePairs.TryGetValue(item.GetSOData().GetCraftItem(), out var entry) ? entry.WhyUnusable() : null;
+    }
+
     /// <summary>Starts the item's assembling at once with no delivery and no time.</summary>
     public void CraftItemChit(ItemImprovement itemImprovement, bool showHidePanel)
     {

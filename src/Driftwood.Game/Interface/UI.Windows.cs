@@ -1,6 +1,7 @@
 using System.Collections;
 using Driftwood.Items;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Scheduling;
 
 namespace Driftwood.Interface;
@@ -83,6 +84,18 @@ public partial class UI
         }
 
         ShowHideMaskPanel(upgradePanel.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A click on the mask, outside the open windows. While the upgrade window is open it is a tap on the world
+    /// (a tap on a built item toggles that window shut); under any other window the mask keeps it.
+    /// </summary>
+    public void OnMaskClicked()
+    {
+        if (IsOpen(upgradePanel) && Engine.TryGet<InterfaceSystem>() is { } screen)
+        {
+            GameObject.GetComponent<TapPanel>()?.OnPointerClick(screen.ClickPoint);
+        }
     }
 
     public void ShowHideSettingsPanel() => settingsPanel?.SetActive(!settingsPanel.ActiveSelf);

@@ -18,7 +18,7 @@ namespace Driftwood.Interface;
 public partial class UI : MainRefs, IBuildOrder
 {
     /// <summary>The tutorial tag of the step from which the survivor-upgrade button is offered.</summary>
-    public const string UnlockImproveCollectorsTag = "unlockImproveCollectorsPanel";
+    public const string UnlockImproveCollectorsTag = Driftwood.Tutorial.Tutorial.UnlockImproveCollectorsTag;
 
     [ThreadStatic]
     public static UI? shared;

@@ -25,6 +25,9 @@ public sealed class BuiltLevel
 
     public ICameraSize Camera { get; set; } = null!;
 
+    /// <summary>The level's tutorial (without steps when the level has none).</summary>
+    public Driftwood.Tutorial.Tutorial Tutorial { get; set; } = null!;
+
     public Dictionary<string, ItemImprovement> Items { get; } = new(StringComparer.Ordinal);
 
     public List<AbstractResourceProducer> Producers { get; } = new();

@@ -25,7 +25,7 @@ namespace Driftwood.Levels;
 /// their "Level N" and stage children, storages and their sources, producer folders, the rest point, the fences,
 /// the survivors (from one template) and the registry, planner and log. Models are added by whoever draws them.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     private static readonly Lazy<AnimatorController?> shippedController = new(LoadSurvivorController, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -104,6 +104,9 @@ public static class LevelBuilder
         }
 
         LevelDresser.Dress(library, built.Root);
+
+        // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
+        LevelDresser.Dress(library, built.Main.collectorPrefabsList);
         built.Main.ghostCraftItem = LevelDresser.MakeGhostTemplate(library);
         var sun = engine.CreateObject("Sun").AddComponent<Light>();
         sun.Direction = new Vector3(-0.4f, -0.75f, 0.55f);
@@ -157,6 +160,8 @@ public static class LevelBuilder
 
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
+        var restRing = Child(lobby, "RestRing");
+        restRing.LocalPosition = new Vector3(level.restRingOffset.X, 0f, level.restRingOffset.Y);
         var cameraObject = Child(root.Transform, "Main Camera").GameObject;
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = new CameraSize(cameraObject.AddComponent<Camera>());
@@ -179,6 +184,8 @@ public static class LevelBuilder
             built.Survivors.Add(human);
         }
 
+        // The tutorial comes before the registry: the registry's creation restores the saved step into it.
+        BuildTutorial(level, root.Transform, built);
         var logic = Child(root.Transform, "Main").GameObject;
         logic.SetActive(false);
 
@@ -194,6 +201,8 @@ public static class LevelBuilder
         main.priceMultiplier = level.priceMultiplier;
         main.walkCollectParameters = level.walkCollectParameters;
         main.lobbyPoint = lobby;
+        main.restRing = level.restRings.Count > 0 ? restRing : null;
+        main.restRings = level.restRings.ConvertAll(r => (r.radius, r.spacing));
         main.producerToSaveFoldersList.AddRange(built.ProducerFolders);
         main.screenLimiters = fences;
         main.random = new Random(level.seed);

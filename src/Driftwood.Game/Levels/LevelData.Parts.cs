@@ -91,7 +91,7 @@ public partial class LevelData
         try
         {
             using var document = JsonDocument.Parse(text, documentOptions);
-            level = new JsonFieldReader(local).Read<LevelData>(document.RootElement, "");
+            level = new JsonFieldReader(local).ReadPart<LevelData>(document.RootElement, "");
             if (document.RootElement.ValueKind == JsonValueKind.Object)
             {
                 given.UnionWith(document.RootElement.EnumerateObject().Select(p => p.Name));

@@ -8,16 +8,28 @@ namespace Driftwood.Levels;
 [Serializable]
 public class LevelItem : ILevelRecord
 {
+    [DataOptional]
     public string name = "";
     public string kind = "";
     public string asset = "";
+    [DataRange(0, 10)]
     public int level;
+    [DataRange(-10_000, 10_000)]
     public Vector2 position;
+    [DataOptional]
+    [DataRange(1, 10)]
     public int maxLevel = 3;
+    [DataOptional]
     public bool isShowLevelStudies = true;
+    [DataOptional]
     public bool outsideCraftFolder;
+    [DataOptional]
+    [DataUnique]
     public List<ResourceType> resourceTypeList = new();
+    [DataOptional]
+    [DataRange(0, 1000)]
     public int storagePieces;
+    [DataOptional]
     public string producerAsset = "";
 
     /// <summary>The built object's name: the name, else the asset's.</summary>

@@ -8,12 +8,17 @@ namespace Driftwood.Levels;
 [Serializable]
 public class LevelProducer : ILevelRecord
 {
+    [DataOptional]
     public string name = "";
     public string kind = "";
     public string asset = "";
+    [DataRange(-10_000, 10_000)]
     public Vector2 position;
     public CollectAnimationType animationType;
+    [DataOptional]
+    [DataRange(0, 1000)]
     public int pieces;
+    [DataOptional]
     public bool isEnable = true;
 
     public void Check(GameData data, string path, List<string> errors)

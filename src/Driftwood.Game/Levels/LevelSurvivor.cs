@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using System.Numerics;
 
 namespace Driftwood.Levels;
@@ -6,6 +7,7 @@ namespace Driftwood.Levels;
 [Serializable]
 public class LevelSurvivor
 {
+    [DataRange(-10_000, 10_000)]
     public Vector2 position;
     public bool isEnable;
 }

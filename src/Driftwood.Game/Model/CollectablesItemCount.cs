@@ -1,3 +1,5 @@
+using Driftwood.Content;
+
 namespace Driftwood.Model;
 
 /// <summary>An amount of one kind.</summary>
@@ -6,5 +8,6 @@ public class CollectablesItemCount
 {
     public ResourceType resourceType;
 
+    [DataRange(0, 100_000)]
     public float count;
 }

@@ -1,3 +1,5 @@
+using Driftwood.Content;
+
 namespace Driftwood.Model;
 
 /// <summary>Base backpack capacity of one kind.</summary>
@@ -5,5 +7,6 @@ namespace Driftwood.Model;
 public class CollectorPrefs
 {
     public ResourceType resourceType;
+    [DataRange(1, 1000)]
     public float capacity;
 }

@@ -1,3 +1,5 @@
+using Driftwood.Content;
+
 namespace Driftwood.Model;
 
 /// <summary>The asset of a craftable item (tools, buildings, the upgrade station, escape structures).</summary>
@@ -5,12 +7,20 @@ namespace Driftwood.Model;
 public class RequiredResourcesSO : IScriptableObjectData
 {
     public ResourceType craftItem;
+    [DataUnique("collectablesItemCount.resourceType")]
     public List<NeedResource> itemsList = new();
+    [DataOptional]
+    [DataUnique("forCraftLevel", "needResource")]
     public List<NeedOtherResource> needOtherResourceList = new();
+    [DataOptional]
+    [DataUnique("paramName")]
     public List<AdditionalParameters> additionalParamsList = new();
     public CraftParameters craftParams = new();
+    [DataRange(0, 50)]
     public float stopingDistance;
+    [DataRange(1, 100)]
     public int collectorsCount;
+    [DataRange(0, 1000)]
     public float takeResourceCount;
 
     /// <summary>The asset's name in its data file.</summary>

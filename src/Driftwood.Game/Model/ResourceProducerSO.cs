@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using Driftwood.Runtime.Core;
 
 namespace Driftwood.Model;
@@ -6,8 +7,11 @@ namespace Driftwood.Model;
 [Serializable]
 public class ResourceProducerSO : IScriptableObjectData
 {
+    [DataUnique("produceResourceType")]
     public List<ProduceResource> itemsList = new();
+    [DataRange(0, 86_400)]
     public float recoveryTime;
+    [DataRange(-100, 100)]
     public float priority;
 
     public string AssetName { get; set; } = "";

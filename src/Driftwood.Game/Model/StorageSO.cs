@@ -1,3 +1,5 @@
+using Driftwood.Content;
+
 namespace Driftwood.Model;
 
 /// <summary>The asset of a storage: its price list, capacity per kind and level, and the shared item settings.</summary>
@@ -5,13 +7,22 @@ namespace Driftwood.Model;
 public class StorageSO : IScriptableObjectData
 {
     public ResourceType craftItem;
+    [DataUnique("collectablesItemCount.resourceType")]
     public List<NeedResource> needForCraftList = new();
+    [DataOptional]
+    [DataUnique("forCraftLevel", "needResource")]
     public List<NeedOtherResource> needOtherResourceList = new();
+    [DataOptional]
+    [DataUnique("paramName")]
     public List<AdditionalParameters> additionalParamsList = new();
     public CraftParameters craftParams = new();
+    [DataRange(1, 1_000_000)]
     public float capacity;
+    [DataRange(0, 50)]
     public float stopingDistance;
+    [DataRange(1, 100)]
     public int collectorsCount;
+    [DataRange(0, 1000)]
     public float takeResourceCount;
 
     public string AssetName { get; set; } = "";

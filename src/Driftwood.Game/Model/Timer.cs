@@ -40,7 +40,8 @@ public class Timer
 
     private static float FixedStep => Engine.CurrentOrNull?.Time.FixedDeltaTime ?? 0.02f;
 
-    private static float LastStep => Engine.CurrentOrNull?.Time.DeltaTime ?? FixedStep;
+    /// <summary>The engine's last step (the fixed step inside a fixed-step callback); the fixed step before the first frame.</summary>
+    private static float LastStep => Engine.CurrentOrNull?.Time.DeltaTime is > 0f and var step ? step : FixedStep;
 
     public void StartTimer(float duration)
     {
@@ -85,7 +86,12 @@ public class Timer
         }
 
         timerCounter--;
-        span = TimeSpan.FromMilliseconds(Math.Truncate((double)LastStep * timerCounter * 1000.0));
+
+        // In single precision, as the step itself is kept: one step in milliseconds (0.02 s is 20 ms exactly
+        // in a float), times the steps left. Widening the step to double first carries its binary error into
+        // the product (0.02 x 500 steps = 9,999.99 ms), and the clock text then shows a whole second short.
+        var milliseconds = LastStep * 1000f * timerCounter;
+        span = TimeSpan.FromMilliseconds(MathF.Truncate(milliseconds));
     }
 
     public float GetRemainSeconds()
@@ -122,9 +128,11 @@ public class Timer
         };
     }
 
-    public float GetTimeNormalized() => (duration - (float)span.TotalSeconds) / duration;
+    /// <summary>The elapsed fraction; a countdown of no length is all elapsed.</summary>
+    public float GetTimeNormalized() => duration == 0f ? 1f : (float)((duration - span.TotalSeconds) / duration);
 
-    public float GetRemainTimeNormalized() => (float)span.TotalSeconds / duration;
+    /// <summary>The remaining fraction; a countdown of no length has none left.</summary>
+    public float GetRemainTimeNormalized() => duration == 0f ? 0f : (float)(span.TotalSeconds / duration);
 
     public void RestartTimer()
     {

@@ -1,3 +1,4 @@
+using Driftwood.Content;
 using System.Numerics;
 
 namespace Driftwood.Model;
@@ -6,7 +7,10 @@ namespace Driftwood.Model;
 [Serializable]
 public class WalkCollectParameters
 {
+    [DataRange(0, 500, AboveMin = true)]
     public float orthoSize;
+    [DataRange(-10_000, 10_000)]
     public Vector2 xArea;
+    [DataRange(-10_000, 10_000)]
     public Vector2 zArea;
 }

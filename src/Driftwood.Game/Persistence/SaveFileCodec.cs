@@ -11,7 +11,9 @@ namespace Driftwood.Persistence;
 /// tables' classes (under any library name) and the system generic lists of them and of Boolean;
 /// any other record, a missing member or an unknown member is a <see cref="SaveFormatException"/>
 /// that names the record and the member. Nothing named by the file is ever instantiated: only the
-/// tables' classes are built, member by member.
+/// tables' classes are built, member by member. Whatever else goes wrong while reading becomes a
+/// <see cref="SaveFormatException"/> too (the reader's one exception), and the decoder's caps on what one read
+/// may allocate (<see cref="NrbfReadBudget"/>) hold for every file.
 /// </summary>
 public sealed class SaveFileCodec
 {
@@ -66,9 +68,9 @@ public sealed class SaveFileCodec
         {
             return SaveGraphReader.Read(table, NrbfReader.Read(data));
         }
-        catch (NrbfFormatException ex)
+        catch (Exception ex) when (IsReadFailure(ex))
         {
-            throw new SaveFormatException(ex.Message, ex);
+            throw Refusal(ex);
         }
     }
 
@@ -80,11 +82,18 @@ public sealed class SaveFileCodec
         {
             return SaveGraphReader.Read(table, NrbfReader.Read(stream));
         }
-        catch (NrbfFormatException ex)
+        catch (Exception ex) when (IsReadFailure(ex) && ex is not IOException)
         {
-            throw new SaveFormatException(ex.Message, ex);
+            throw Refusal(ex);
         }
     }
+
+    // The reader's boundary: whatever the decoder or the mapping throws at bytes they cannot make sense of ends
+    // as a SaveFormatException. Only the process's own failures pass (and, when reading a stream, its disk errors).
+    private static bool IsReadFailure(Exception ex) => ex is not (OutOfMemoryException or SaveFormatException);
+
+    private static SaveFormatException Refusal(Exception ex) =>
+        ex is NrbfFormatException ? new SaveFormatException(ex.Message, ex) : new SaveFormatException("The file cannot be read as a save: " + ex.Message, ex);
 
     // Every class shape reachable from the root, each once, in the order first declared.
     private static NrbfClassShape[] ShapesFrom(NrbfClassShape root)

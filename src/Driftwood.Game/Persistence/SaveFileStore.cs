@@ -1,5 +1,6 @@
 using System.Globalization;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Device;
 
 namespace Driftwood.Persistence;
 
@@ -42,46 +43,82 @@ public sealed class SaveFileStore
 
     public string BackupPath { get; }
 
-    /// <summary>True when there is a save or a backup to load.</summary>
-    public bool Exists => files.Exists(SavePath) || files.Exists(BackupPath);
+    /// <summary>True when there is a save, a backup or an unfinished write to load (or anything else at those names).</summary>
+    public bool Exists => files.Exists(SavePath) || files.Exists(BackupPath) || files.Exists(TempPath);
 
     /// <summary>The message shown when a save could not be read; <paramref name="keptAs"/> is the file name.</summary>
     public static string DamagedMessage(string keptAs) => $"Your saved game could not be read and was kept as {keptAs}.";
 
-    /// <summary>Reads the save; never throws for a missing, damaged or foreign file.</summary>
+    /// <summary>The message shown when something that is not a file (a folder, a pipe) stood at the save's name.</summary>
+    public static string NotAFileMessage(string name, string keptAs) => $"{name} in the data folder was not a save file; it was kept as {keptAs} and a new game started.";
+
+    /// <summary>
+    /// Reads the save; never throws for a missing, damaged or foreign file, nor for a directory, a pipe or a
+    /// device at its name (those are kept aside like a damaged file). A complete unfinished write
+    /// (<c>SavedData.tmp</c>) is used when there is no readable save or backup, and moved into place.
+    /// </summary>
     public SaveLoadResult Load()
     {
-        DeleteQuietly(TempPath);
         string? keptAs = null;
+        var problem = SaveLoadProblem.None;
         if (files.Exists(SavePath))
         {
-            if (TryRead(SavePath, out var data, out var problem))
+            if (TryRead(SavePath, out var data, out var why, out var notAFile))
             {
                 saveFileIsGood = true;
+                DeleteLeftover();
                 return new SaveLoadResult(data, SaveLoadSource.SaveFile, null, null);
             }
 
-            keptAs = KeepAside(SavePath, problem);
+            keptAs = KeepAside(SavePath, why);
+            problem = notAFile ? SaveLoadProblem.NotAFile : SaveLoadProblem.Damaged;
         }
 
         saveFileIsGood = false;
         if (files.Exists(BackupPath))
         {
-            if (TryRead(BackupPath, out var data, out var problem))
+            if (TryRead(BackupPath, out var data, out var why, out var backupNotAFile))
             {
                 Debug.LogWarning(keptAs == null
                     ? $"The save file {SavePath} is missing; loaded the backup {BackupPath}."
                     : $"Loaded the backup {BackupPath} instead of the unreadable save file.");
-                return new SaveLoadResult(data, SaveLoadSource.Backup, keptAs, null);
+                DeleteLeftover();
+                return new SaveLoadResult(data, SaveLoadSource.Backup, keptAs, null, SaveLoadProblem.None, FileName);
             }
 
-            var backupKeptAs = KeepAside(BackupPath, problem);
-            keptAs ??= backupKeptAs;
+            var backupKeptAs = KeepAside(BackupPath, why);
+            if (keptAs == null)
+            {
+                keptAs = backupKeptAs;
+                problem = backupNotAFile ? SaveLoadProblem.NotAFile : SaveLoadProblem.Damaged;
+            }
         }
 
-        return keptAs == null
-            ? new SaveLoadResult(new SavingData(), SaveLoadSource.Fresh, null, null)
-            : new SaveLoadResult(new SavingData(), SaveLoadSource.FreshAfterDamage, keptAs, DamagedMessage(keptAs));
+        // A crash between the flush of a new save and its rename leaves it complete under the temporary name;
+        // with nothing better to load it is the player's progress.
+        if (files.Exists(TempPath))
+        {
+            if (TryRead(TempPath, out var data, out var why, out var tempNotAFile))
+            {
+                PutUnfinishedWriteInPlace();
+                return new SaveLoadResult(data, SaveLoadSource.UnfinishedWrite, keptAs, null, SaveLoadProblem.None, FileName);
+            }
+
+            var tempKeptAs = KeepAside(TempPath, why);
+            if (keptAs == null)
+            {
+                keptAs = tempKeptAs;
+                problem = tempNotAFile ? SaveLoadProblem.NotAFile : SaveLoadProblem.Damaged;
+            }
+        }
+
+        if (problem == SaveLoadProblem.None)
+        {
+            return new SaveLoadResult(new SavingData(), SaveLoadSource.Fresh, null, null);
+        }
+
+        var message = problem == SaveLoadProblem.NotAFile ? NotAFileMessage(FileName, keptAs ?? FileName) : DamagedMessage(keptAs ?? FileName);
+        return new SaveLoadResult(new SavingData(), SaveLoadSource.FreshAfterDamage, keptAs, message, problem, FileName);
     }
 
     /// <summary>
@@ -105,6 +142,7 @@ public sealed class SaveFileStore
             }
 
             saveFileIsGood = true;
+            FlushDirectory();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -140,8 +178,9 @@ public sealed class SaveFileStore
         return false;
     }
 
-    private bool TryRead(string path, out SavingData data, out string problem)
+    private bool TryRead(string path, out SavingData data, out string problem, out bool notAFile)
     {
+        notAFile = false;
         try
         {
             data = SaveFileCodec.Decode(files.ReadAllBytes(path));
@@ -151,13 +190,68 @@ public sealed class SaveFileStore
         catch (Exception ex) when (ex is SaveFormatException or IOException or UnauthorizedAccessException)
         {
             data = null!;
+            notAFile = ex is NotARegularFileException;
             problem = ex.Message;
             return false;
         }
     }
 
-    // Renames an unreadable file to a name not used yet; returns that name (without the directory).
-    private string KeepAside(string path, string problem)
+    private bool TryRead(string path, out SavingData data, out string problem) => TryRead(path, out data, out problem, out _);
+
+    // The new save is complete under the temporary name: it takes the save's name.
+    private void PutUnfinishedWriteInPlace()
+    {
+        try
+        {
+            files.Move(TempPath, SavePath, overwrite: false);
+            saveFileIsGood = true;
+            FlushDirectory();
+            Debug.LogWarning($"The last save had not been put in place; loaded it from {TempPath} and moved it to {SavePath}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Loaded the unfinished save {TempPath}, but it could not be moved to {SavePath}: {ex.Message}");
+        }
+    }
+
+    // An unfinished write beside a good save is a leftover of an interrupted save; anything at that name that is
+    // not a file would make every later save fail, so it is kept aside instead.
+    private void DeleteLeftover()
+    {
+        if (!files.Exists(TempPath))
+        {
+            return;
+        }
+
+        try
+        {
+            files.Delete(TempPath);
+        }
+        catch (NotARegularFileException ex)
+        {
+            KeepAside(TempPath, ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not delete {TempPath}: {ex.Message}");
+        }
+    }
+
+    private void FlushDirectory()
+    {
+        try
+        {
+            files.FlushDirectory(Directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(ex.Message);
+        }
+    }
+
+    // Renames an unreadable file (or whatever else is at the name) to a name not used yet; returns that name
+    // (without the directory), or null when it could not be moved.
+    private string? KeepAside(string path, string problem)
     {
         var stamp = utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{FileName}.damaged-{stamp}";
@@ -171,13 +265,13 @@ public sealed class SaveFileStore
         {
             files.Move(path, Path.Combine(Directory, name), overwrite: false);
             Debug.LogError($"The save file {path} could not be read ({problem}); kept it as {name}.");
+            return name;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The save file {path} could not be read ({problem}) nor kept aside: {ex.Message}");
+            return null;
         }
-
-        return name;
     }
 
     private void DeleteQuietly(string path)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Driftwood.Runtime.Device;
 
 namespace Driftwood.Persistence;
 
@@ -11,11 +12,8 @@ namespace Driftwood.Persistence;
 /// </summary>
 public static class SaveInspector
 {
-    public static string ToJson(string path)
-    {
-        using var stream = File.OpenRead(path);
-        return ToJson(stream);
-    }
+    /// <summary>The save file at the path as JSON; only a regular file is read (a pipe or a device is refused unread).</summary>
+    public static string ToJson(string path) => ToJson(SaveFileCodec.Decode(PhysicalSaveFileSystem.Instance.ReadAllBytes(path)));
 
     public static string ToJson(Stream stream) => ToJson(SaveFileCodec.Read(stream));
 
@@ -38,7 +36,8 @@ public static class SaveInspector
 
     /// <summary>
     /// The command-line view of a save file: exit code 0 and the JSON, 1 and an error line for a
-    /// file that is not a save, 2 when the file cannot be opened.
+    /// file that is not a readable save (damaged, foreign, too long), 2 when the file cannot be opened
+    /// (missing, not allowed, or not a regular file: a directory, a pipe, a device).
     /// </summary>
     public static (int ExitCode, string Output) Run(string path)
     {
@@ -49,6 +48,14 @@ public static class SaveInspector
         catch (SaveFormatException ex)
         {
             return (1, $"{path} is not a readable save file: {ex.Message}");
+        }
+        catch (FileTooLargeException ex)
+        {
+            return (1, $"{path} is not a readable save file: {ex.Message}");
+        }
+        catch (NotARegularFileException ex)
+        {
+            return (2, $"{path} cannot be opened: it is {ex.Reason}, not a save file.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {

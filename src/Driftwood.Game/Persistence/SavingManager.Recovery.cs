@@ -14,6 +14,7 @@ public partial class SavingManager
     /// <summary>Applies the record to the level: tutorial step, items, upgrade levels, survivors, producers.</summary>
     public void RecoverAllParameters()
     {
+        ListsForNulls();
         if (Tutorial != null)
         {
             Tutorial.Step = savingData.tutorialStep;
@@ -34,6 +35,23 @@ public partial class SavingManager
 
         RecoverSurvivors(registry);
         RecoverProducers(registry);
+    }
+
+    // A file written by another program may hold null for any list of the record (the formatter writes a null
+    // list as such): it reads as an empty list, in applying and in collecting, so that neither the level's start
+    // nor any later save trips on it.
+    private void ListsForNulls()
+    {
+        savingData.craftItemsList ??= new List<CraftItemData>();
+        savingData.collectorDatasList ??= new List<CollectorData>();
+        savingData.producersList ??= new List<bool>();
+        foreach (var entry in savingData.craftItemsList)
+        {
+            if (entry != null)
+            {
+                entry.collectedList ??= new List<CollectablesItemCount>();
+            }
+        }
     }
 
     // A producer saved as unavailable goes through the same exhaustion as in play, recovery included. Pieces that a

@@ -23,9 +23,6 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     /// <summary>Seconds between the manager's creation and the unfinished orders being placed again.</summary>
     public const float GiveTasksDelay = 0.2f;
 
-    [ThreadStatic]
-    private static string? loadProblem;
-
     public SavingData savingData = new();
 
     /// <summary>When set, nothing is written and nothing is loaded.</summary>
@@ -44,12 +41,6 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     private ITutorialProgress? tutorial;
     private bool tutorialSearched;
 
-    /// <summary>
-    /// The sentence for the player when the last load found a save that could not be read (it was kept aside and a
-    /// fresh game started); null otherwise. The interface shows it once: see <see cref="TakeLoadProblem"/>.
-    /// </summary>
-    public static string? LoadProblem => loadProblem;
-
     /// <summary>The save file's path once known (empty before the first load or save, or without a data directory).</summary>
     public string SavePath => path;
 
@@ -62,37 +53,36 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         set => savingData.sceneIndex = value;
     }
 
-    /// <summary>Returns the load problem and forgets it, so that it is shown only once.</summary>
-    public static string? TakeLoadProblem()
-    {
-        var message = loadProblem;
-        loadProblem = null;
-        return message;
-    }
-
     void ILevelPersistence.ApplyAtStart(Main main) => StartLoadData();
 
     void ILevelPersistence.Save() => SaveData(true);
 
     void ILevelPersistence.ResetLevelProgress() => ResetSavingData();
 
-    /// <summary>Takes the shared references and the path; reads the save file, if there is one, and applies it.</summary>
+    /// <summary>
+    /// Takes the shared references and the path; reads the save file, if there is one, and applies it. The read
+    /// is the run's one read (<see cref="SaveStartup"/>): when the loading scene has read the file already, its
+    /// record is taken, and a damaged file has been kept aside and announced then.
+    /// </summary>
     public void StartLoadData()
     {
         SetRefs();
         SetPath();
-        if (dontSave || store == null || !store.Exists)
+        if (store == null)
         {
             return;
         }
 
-        var result = store.Load();
-        if (result.Message != null)
+        var startup = SaveStartup.Of(Engine);
+        if (dontSave)
         {
-            loadProblem = result.Message;
-            Debug.LogWarning(result.Message);
+            // The first level does not use what the loading scene read; a later level must not either.
+            startup.Discard(store.Directory);
+            return;
         }
 
+        startup.CheckWritable(store.Directory);
+        var result = startup.Take(store);
         if (result.IsFresh)
         {
             return;
@@ -176,6 +166,7 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     /// </summary>
     public void CollectAllParameters()
     {
+        ListsForNulls();
         savingData.craftItemsList.Clear();
         var registry = Registry;
         if (registry == null)

@@ -47,6 +47,16 @@ public static class GameSetup
         showcase?.AddAfterLevels(engine);
     }
 
+    /// <summary>The build list of a run that shows the content's errors instead of the game (the interface and the texts it needs).</summary>
+    public static void RegisterContentErrors(Engine engine, HostOptions options, IReadOnlyList<string> errors)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.Scenes.Add(new SceneDefinition(ContentErrorScreen.SceneName, e => ContentErrorScreen.Build(e, errors)));
+        InterfaceSystem.Install(engine);
+        Localization.Install(engine, options.ResolveDataDirectory(), options.Language);
+    }
+
     /// <summary>
     /// Before the run: installs the session script and the level report's tracker. A script that cannot be
     /// read or parsed is reported on the error writer and its exit status returned; null lets the run start.
@@ -54,7 +64,7 @@ public static class GameSetup
     public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
         ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
 
-    /// <summary>After the run, also a failed one: writes the level report if one was asked for.</summary>
-    public static void EndSession(Engine engine, HostOptions options, TextWriter error) =>
+    /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
+    public static bool EndSession(Engine engine, HostOptions options, TextWriter error) =>
         ScriptSession.Finish(engine, options, ReportOption, error);
 }

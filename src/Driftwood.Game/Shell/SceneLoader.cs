@@ -8,7 +8,7 @@ using Driftwood.Runtime.Scenes;
 namespace Driftwood.Shell;
 
 /// <summary>
-/// The loading scene's behaviour: reads the saved level index from the save file (without writing anything;
+/// The loading scene's behaviour: reads the saved level index from the save file (it never writes the save;
 /// no file means level 0), then loads that level's scene asynchronously and shows the load's progress on the
 /// loading screen's bar. Its object outlives the loading scene.
 /// </summary>
@@ -31,16 +31,22 @@ public class SceneLoader : Behaviour
     /// <summary>The level index read from the save file.</summary>
     public int SceneIndex { get; private set; }
 
-    /// <summary>The saved level index in the directory's save file; 0 without a readable file.</summary>
-    public static int ReadSceneIndex(string directory)
+    /// <summary>
+    /// The saved level index in the directory's save file; 0 without a readable file. This is the run's one read
+    /// of the save (<see cref="SaveStartup"/>): a damaged file is kept aside and announced here, and the level
+    /// takes the record read here. The directory is checked for writing first.
+    /// </summary>
+    public static int ReadSceneIndex(Engine engine, string directory)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         if (directory.Length == 0)
         {
             return 0;
         }
 
-        var store = new SaveFileStore(directory, files: ReadOnlySaveFileSystem.Instance);
-        return store.Exists ? store.Load().Data.sceneIndex : 0;
+        var startup = SaveStartup.Of(engine);
+        startup.CheckWritable(directory);
+        return startup.Read(new SaveFileStore(directory)).Data.sceneIndex;
     }
 
     /// <summary>The scene to load for a level index: its entry in the list, else the first level.</summary>
@@ -79,7 +85,7 @@ public class SceneLoader : Behaviour
 
     protected override void Start()
     {
-        SceneIndex = ReadSceneIndex(dataDirectory);
+        SceneIndex = ReadSceneIndex(Engine, dataDirectory);
         Engine.DontDestroyOnLoad(GameObject);
         StartCoroutine(AsyncLoadnig());
     }

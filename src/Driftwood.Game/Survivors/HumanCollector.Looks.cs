@@ -3,6 +3,7 @@ using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Survivors;
 
@@ -130,10 +131,32 @@ public partial class HumanCollector
         }
     }
 
+    /// <summary>
+    /// Fills the hair renderers from the dressed model, once: the renderer of each hair variant under the hair
+    /// folder (a variant the model left without a mesh has none). An undressed survivor has no hair models.
+    /// </summary>
+    public void TakeHairRenderers()
+    {
+        if (hairRenderersList.Count > 0 || hairFolder == null)
+        {
+            return;
+        }
+
+        foreach (var variant in hairFolder.Children)
+        {
+            var r = variant.GameObject.GetComponent<MeshRenderer>() ?? variant.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            if (r != null)
+            {
+                hairRenderersList.Add(r);
+            }
+        }
+    }
+
     public override void OnSpawnProcedure(CollectorData? data)
     {
         SetRefs();
-        var hasHair = hairFolder != null && hairFolder.ChildCount > 0;
+        TakeHairRenderers();
+        var hasHair = hairFolder != null && hairRenderersList.Count > 0;
         if (data != null)
         {
             collectorData = data;

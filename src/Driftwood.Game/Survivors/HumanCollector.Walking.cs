@@ -47,7 +47,10 @@ public partial class HumanCollector
 
     public void CalculateCirclePoint()
     {
-        circlePoint = Registry.GetAgentCirclePosition(agentTarget!, agentStopingDistance, Transform);
+        var registry = Registry;
+        circlePoint = registry.HasRestRings && agentTarget == registry.RestTarget
+            ? registry.GetRestPosition(this)
+            : registry.GetAgentCirclePosition(agentTarget!, agentStopingDistance, Transform);
         agent?.SetDestination(circlePoint);
     }
 
@@ -161,7 +164,8 @@ public partial class HumanCollector
         angle = Math.Clamp(angle, -6f, 6f);
         if (Math.Abs(angle) > 0.01f)
         {
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle * MathUtil.Deg2Rad) * Transform.Rotation;
+            // a positive turn about the vertical axis brings the forward axis (+z) toward +x, where the target lies
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad) * Transform.Rotation;
             facing = null;
         }
         else

@@ -113,8 +113,32 @@ public partial class HumanCollector
 
     public override void YouAreIdler()
     {
-        var lobby = Registry.lobbyPoint;
-        if (agent == null || !agent.Enabled || lobby == null || Vector3.Distance(Transform.Position, lobby.Position) < 1.5f)
+        var registry = Registry;
+        var lobby = registry.lobbyPoint;
+        if (agent == null || !agent.Enabled || lobby == null)
+        {
+            return;
+        }
+
+        if (!registry.HasRestRings)
+        {
+            if (Vector3.Distance(Transform.Position, lobby.Position) < 1.5f)
+            {
+                return;
+            }
+
+            collectorActionType = CollectorActionType.none;
+            if (!dontReactYouAreIdler)
+            {
+                MoveToTarget(lobby, 1f);
+            }
+
+            return;
+        }
+
+        // Resting by the fire: a place of its own on the rings, walked to all the way; one already there stays.
+        var rest = registry.RestTarget!;
+        if (agentTarget == rest && collectorActionType == CollectorActionType.none && Vector3.Distance(Transform.Position, circlePoint) <= RestArrival + 0.15f)
         {
             return;
         }
@@ -122,7 +146,8 @@ public partial class HumanCollector
         collectorActionType = CollectorActionType.none;
         if (!dontReactYouAreIdler)
         {
-            MoveToTarget(lobby, 1f);
+            MoveToTarget(rest, registry.restRings[0].radius);
+            agent.StoppingDistance = RestArrival;
         }
     }
 

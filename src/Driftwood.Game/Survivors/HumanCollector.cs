@@ -19,6 +19,9 @@ public partial class HumanCollector : AbstractResourceCollector
     /// <summary>Fixed steps without work after which an idle survivor reports itself again.</summary>
     public const int IdleReportSteps = 151;
 
+    /// <summary>How near its resting place a survivor walks (the agent's stopping distance on the way to rest).</summary>
+    public const float RestArrival = 0.1f;
+
     public static readonly string[] gatheringParameters = { "Chop", "PickUp", "TakeFood", "HitStone", "MetalMelting" };
 
     // The animator parameters by number: the run flag is read every fixed step.
@@ -98,6 +101,7 @@ public partial class HumanCollector : AbstractResourceCollector
         }
         ClearBackpack();
         defaultTexture = renderer?.Texture;
+        TakeHairRenderers();
         hairRenderer = hairRenderersList.Find(r => r.GameObject.ActiveSelf);
         if (hairRenderer != null)
         {

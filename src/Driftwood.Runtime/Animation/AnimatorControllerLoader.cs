@@ -1,3 +1,4 @@
+using Driftwood.Runtime.Core;
 using System.Text.Json;
 
 namespace Driftwood.Runtime.Animation;
@@ -54,6 +55,11 @@ public static class AnimatorControllerLoader
 
         using (doc)
         {
+            if (JsonDuplicateKeys.Find(doc.RootElement) is [var twice, ..])
+            {
+                throw new AnimationDataException(fileName, twice, "given twice; a field is written once");
+            }
+
             return new AnimatorControllerReader(fileName).Controller(doc.RootElement);
         }
     }

@@ -13,7 +13,7 @@ namespace Driftwood.Runtime.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     public const string SilentHeadlessMessage = "Audio: headless run, sound is off.";
-    public const string SilentNoDeviceMessage = "Audio: no audio device could be opened; the game runs silently.";
+    public const string SilentNoDeviceMessage = "No sound device: the game runs silent.";
 
     private const string SilentLogKey = "audio.silent";
 
@@ -65,7 +65,7 @@ public sealed class AudioSystem : EngineSystem
         IAudioBackend? device = null;
         try
         {
-            device = openDevice != null ? openDevice() : RaylibAudioBackend.TryOpen();
+            device = openDevice != null ? openDevice() : RaylibAudioBackend.TryOpen(log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
         {

@@ -20,10 +20,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsAudible => !disposed;
 
-    /// <summary>Opens the default device; null when none is ready.</summary>
-    public static RaylibAudioBackend? TryOpen()
+    /// <summary>
+    /// Opens the default device; null when none is ready. What the sound library says on the way (Raylib's
+    /// messages, and the lines the system's sound layer prints by itself) goes to the log at debug level.
+    /// </summary>
+    public static RaylibAudioBackend? TryOpen(Logging.EngineLog log)
     {
-        Raylib.InitAudioDevice();
+        RaylibTraceLog.RouteTo(log);
+        foreach (var line in NativeErrorCapture.Run(Raylib.InitAudioDevice))
+        {
+            log.Debug("Sound library: " + line);
+        }
+
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 

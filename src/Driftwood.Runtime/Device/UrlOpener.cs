@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using System.Globalization;
 using Driftwood.Runtime.Logging;
 
 namespace Driftwood.Runtime.Device;
 
 /// <summary>
 /// Opens web pages in the user's browser. Only absolute http and https addresses with a host are
-/// opened; anything else (other schemes, relative addresses, credentials, spaces, quotes, control
-/// characters or shell metacharacters) is refused with an error line. The address is handed to the
+/// opened; anything else (other schemes, relative addresses, credentials, whitespace, quotes, control and
+/// format characters, line and paragraph separators, or shell metacharacters) is refused with an error line. The address is handed to the
 /// system's opener as one argument, never through a shell: ShellExecute on Windows, "open" on macOS,
 /// "xdg-open" elsewhere. Tests pass their own launcher so no browser starts.
 /// </summary>
@@ -43,7 +44,7 @@ public sealed class UrlOpener
 
         foreach (var c in url)
         {
-            if (char.IsControl(c) || char.IsWhiteSpace(c) || Forbidden.Contains(c, StringComparison.Ordinal))
+            if (IsInvisible(c) || Forbidden.Contains(c, StringComparison.Ordinal))
             {
                 return "the address holds a character that is not allowed";
             }
@@ -71,6 +72,14 @@ public sealed class UrlOpener
 
         return null;
     }
+
+    /// <summary>
+    /// True for what has no place in an address shown to nobody: control and format characters (a right-to-left
+    /// override turns what the player would read around), line and paragraph separators, and any whitespace.
+    /// </summary>
+    public static bool IsInvisible(char c) =>
+        char.IsWhiteSpace(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 
     /// <summary>The process that would open the address on this system (no check made).</summary>
     public ProcessStartInfo StartInfoFor(string url)
@@ -125,6 +134,6 @@ public sealed class UrlOpener
         }
 
         var shown = url.Length > 120 ? url[..120] + "..." : url;
-        return new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return new string(shown.Select(c => IsInvisible(c) && c != ' ' ? '?' : c).ToArray());
     }
 }

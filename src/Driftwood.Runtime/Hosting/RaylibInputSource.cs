@@ -6,7 +6,8 @@ namespace Driftwood.Runtime.Hosting;
 
 /// <summary>
 /// Input from the open window: the mouse as the pointer, the wheel, the keyboard and the window's size.
-/// Key presses come from the window's queue too, so a key tapped and released within one frame counts.
+/// Key presses come from the window's queue, and so do the left button's presses and releases
+/// (<see cref="GlfwPointerEdges"/>), so a key tap or a click within one frame counts.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -17,6 +18,11 @@ public sealed class RaylibInputSource : IInputSource
     {
         snapshot.PointerPosition = Raylib.GetMousePosition();
         snapshot.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (GlfwPointerEdges.Listen())
+        {
+            GlfwPointerEdges.Drain(snapshot.PointerEdges);
+        }
+
         snapshot.Wheel = Raylib.GetMouseWheelMove();
         snapshot.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())

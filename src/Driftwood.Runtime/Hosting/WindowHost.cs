@@ -42,6 +42,7 @@ public sealed class WindowHost : GameHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Engine.SetService<Device.IClipboard>(new RaylibClipboard());
         Raylib.SetTargetFPS(60);
         FontLibrary.GraphicsAvailable = true;
         render = Engine.GetSystem<RenderSystem>();

@@ -4,7 +4,8 @@ namespace Driftwood.Runtime.Input;
 
 /// <summary>
 /// The input of the current frame: pointer position and primary button (the mouse on the desktop),
-/// its edges (pressed, released, clicked), the wheel, and the keyboard. One instance is an engine
+/// its edges in order (<see cref="PointerEdges"/>: every press and release of the frame, so a click
+/// shorter than a frame still counts, as key taps do), the wheel, and the keyboard. One instance is an engine
 /// service; it reads its <see cref="Source"/> once per frame (<see cref="Poll"/>), which the
 /// interface system does at the start of its update unless the host already did before the frame.
 /// Without a window the source is a <see cref="ScriptedInputSource"/> fed by the Simulate operations.
@@ -17,8 +18,9 @@ public sealed class InputState
 
     private readonly InputSnapshot current = new();
     private readonly ScriptedInputSource script = new();
+    private readonly List<PointerEdge> edges = new();
     private bool polledThisFrame;
-    private bool wasDown;
+    private bool buttonDown;
 
     public InputState(IInputSource? source = null)
     {
@@ -35,14 +37,17 @@ public sealed class InputState
     /// <summary>The primary button is held.</summary>
     public bool PointerDown => current.PointerDown;
 
-    /// <summary>The primary button went down in this frame.</summary>
+    /// <summary>The primary button went down in this frame (at least once).</summary>
     public bool PointerPressed { get; private set; }
 
-    /// <summary>The primary button went up in this frame.</summary>
+    /// <summary>The primary button went up in this frame (at least once).</summary>
     public bool PointerReleased { get; private set; }
 
-    /// <summary>The button went up in this frame near where it went down (not a drag).</summary>
+    /// <summary>The button went up in this frame near where it went down (not a drag), at least once.</summary>
     public bool PointerClicked { get; private set; }
+
+    /// <summary>Every press and release of the primary button in this frame, in order, each where it happened.</summary>
+    public IReadOnlyList<PointerEdge> PointerEdges => edges;
 
     /// <summary>Where the button last went down.</summary>
     public Vector2 PressPosition { get; private set; }
@@ -88,6 +93,7 @@ public sealed class InputState
         current.Wheel = 0;
         current.KeysPressed.Clear();
         current.KeysDown.Clear();
+        current.PointerEdges.Clear();
         Source.Read(current);
         if (current.ScreenSize.HasValue)
         {
@@ -95,15 +101,7 @@ public sealed class InputState
         }
 
         PointerDelta = FramesPolled == 1 ? Vector2.Zero : current.PointerPosition - lastPointer;
-        PointerPressed = current.PointerDown && !wasDown;
-        PointerReleased = !current.PointerDown && wasDown;
-        if (PointerPressed)
-        {
-            PressPosition = current.PointerPosition;
-        }
-
-        PointerClicked = PointerReleased && Vector2.Distance(PressPosition, current.PointerPosition) <= ClickSlop;
-        wasDown = current.PointerDown;
+        ReadPointerEdges();
 
         foreach (var key in current.KeysPressed)
         {
@@ -119,6 +117,50 @@ public sealed class InputState
         {
             FullscreenToggleRequested?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// The frame's edges: those the source reported, in order (an edge that does not change the button's
+    /// state is dropped), then one more when the button's reported state still differs, so a source that
+    /// reports no edges counts the change since the last frame.
+    /// </summary>
+    private void ReadPointerEdges()
+    {
+        edges.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerClicked = false;
+        foreach (var edge in current.PointerEdges)
+        {
+            AddEdge(edge.Down, edge.Position);
+        }
+
+        if (buttonDown != current.PointerDown)
+        {
+            AddEdge(current.PointerDown, current.PointerPosition);
+        }
+    }
+
+    private void AddEdge(bool down, Vector2 at)
+    {
+        if (down == buttonDown)
+        {
+            return;
+        }
+
+        buttonDown = down;
+        if (down)
+        {
+            PointerPressed = true;
+            PressPosition = at;
+            edges.Add(PointerEdge.Press(at));
+            return;
+        }
+
+        var click = Vector2.Distance(PressPosition, at) <= ClickSlop;
+        PointerReleased = true;
+        PointerClicked |= click;
+        edges.Add(new PointerEdge(false, at, click));
     }
 
     /// <summary>Marks the frame as over: the next <see cref="Poll"/> reads anew.</summary>
@@ -149,6 +191,19 @@ public sealed class InputState
         SimulatePointerDown(point);
         SimulatePointerUp(point);
     }
+
+    /// <summary>Next frame: the given number of clicks at the point, every press and release within that one frame.</summary>
+    public void SimulateQuickClicks(Vector2 point, int clicks = 1) => script.Enqueue(s =>
+    {
+        s.PointerPosition = point;
+        for (var i = 0; i < clicks; i++)
+        {
+            s.PointerEdges.Add(PointerEdge.Press(point));
+            s.PointerEdges.Add(PointerEdge.Release(point));
+        }
+
+        s.PointerDown = false;
+    });
 
     /// <summary>Down at the start, moved in even steps (one frame each) to the end, then up there.</summary>
     public void SimulateDrag(Vector2 from, Vector2 to, int steps = 5)

@@ -19,6 +19,9 @@ public sealed partial class InterfaceSystem
     /// <summary>A click (press and release without a drag) that no widget took, with its screen point.</summary>
     public event Action<Vector2>? WorldTapped;
 
+    /// <summary>Where the click being delivered was released (the point of the last click or world tap).</summary>
+    public Vector2 ClickPoint { get; private set; }
+
     /// <summary>The control under the pointer, if any.</summary>
     public Selectable? Hovered => hovered;
 
@@ -116,83 +119,111 @@ public sealed partial class InterfaceSystem
             FindScrollView(hit)?.ScrollByWheel(state.Wheel);
         }
 
-        if (state.PointerPressed)
+        // Every press and release of the frame in order, each where it happened: a click shorter than a
+        // frame (or two of them) reaches what is under it like a slow one.
+        var edges = state.PointerEdges;
+        for (var i = 0; i < edges.Count; i++)
         {
-            Release();
-            pressActive = true;
-            pressPoint = p;
-            dragging = false;
-            pressOnWorld = hit == null;
-            pressHandler = handler;
-            pressScroll = FindScrollView(hit);
-            if (handler is Selectable sel && sel.Interactable)
+            var delivered = edges[i].Down ? BeginPress(edges[i].Position) : EndPress(edges[i]);
+            if (delivered && i < edges.Count - 1)
             {
-                sel.IsPressed = true;
-                if (sel.CapturesDrag)
+                // a click may have opened or closed a window: the next edge meets the screen as it is now
+                LayoutNow();
+            }
+        }
+
+        if (pressActive && state.PointerDown && (edges.Count == 0 || edges[^1].Down))
+        {
+            Drag(p);
+        }
+    }
+
+    /// <summary>The button went down at the point: the widget under it is pressed (a drag control starts following).</summary>
+    private bool BeginPress(Vector2 p)
+    {
+        var hit = HitTest(p);
+        var handler = ResolveHandler(hit);
+        Release();
+        pressActive = true;
+        pressPoint = p;
+        dragging = false;
+        pressOnWorld = hit == null;
+        pressHandler = handler;
+        pressScroll = FindScrollView(hit);
+        if (handler is Selectable sel && sel.Interactable)
+        {
+            sel.IsPressed = true;
+            if (sel.CapturesDrag)
+            {
+                capture = sel;
+                sel.OnDrag(p);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The button is held at the point: a drag control follows it, a scroll view scrolls once it moved past the slop.</summary>
+    private void Drag(Vector2 p)
+    {
+        if (capture != null)
+        {
+            if (capture.IsActiveAndEnabled && capture.Interactable)
+            {
+                capture.OnDrag(p);
+            }
+        }
+        else if (pressScroll != null && pressScroll.IsActiveAndEnabled)
+        {
+            if (!dragging && Vector2.Distance(p, pressPoint) > InputState.ClickSlop)
+            {
+                dragging = true;
+                scrollStart = pressScroll.ScrollOffset;
+                if (pressHandler is Selectable s)
                 {
-                    capture = sel;
-                    sel.OnDrag(p);
+                    s.IsPressed = false;
                 }
             }
 
-            return;
+            if (dragging)
+            {
+                var scale = pressScroll.Layout.Scale <= 0 ? 1f : pressScroll.Layout.Scale;
+                pressScroll.ScrollOffset = scrollStart - ((p - pressPoint) / scale * pressScroll.Axes);
+            }
         }
+    }
 
+    /// <summary>The button went up: a click on the pressed widget, or a tap on the world when both ends were on it. True when something was clicked.</summary>
+    private bool EndPress(PointerEdge edge)
+    {
         if (!pressActive)
         {
-            return;
+            return false;
         }
 
-        if (state.PointerDown)
+        var p = edge.Position;
+        var delivered = false;
+        if (capture == null && !dragging)
         {
-            if (capture != null)
+            var hit = HitTest(p);
+            ClickPoint = p;
+            if (pressOnWorld)
             {
-                if (capture.IsActiveAndEnabled && capture.Interactable)
+                if (hit == null && edge.Click)
                 {
-                    capture.OnDrag(p);
+                    WorldTapped?.Invoke(p);
+                    delivered = true;
                 }
             }
-            else if (pressScroll != null && pressScroll.IsActiveAndEnabled)
+            else if (pressHandler != null && pressHandler.IsActiveAndEnabled && ResolveHandler(hit) == pressHandler)
             {
-                if (!dragging && Vector2.Distance(p, pressPoint) > InputState.ClickSlop)
-                {
-                    dragging = true;
-                    scrollStart = pressScroll.ScrollOffset;
-                    if (pressHandler is Selectable s)
-                    {
-                        s.IsPressed = false;
-                    }
-                }
-
-                if (dragging)
-                {
-                    var scale = pressScroll.Layout.Scale <= 0 ? 1f : pressScroll.Layout.Scale;
-                    pressScroll.ScrollOffset = scrollStart - ((p - pressPoint) / scale * pressScroll.Axes);
-                }
+                Click(pressHandler);
+                delivered = true;
             }
-
-            return;
         }
 
-        if (state.PointerReleased)
-        {
-            if (capture == null && !dragging)
-            {
-                if (pressOnWorld)
-                {
-                    if (hit == null && state.PointerClicked)
-                    {
-                        WorldTapped?.Invoke(p);
-                    }
-                }
-                else if (pressHandler != null && pressHandler.IsActiveAndEnabled && handler == pressHandler)
-                {
-                    Click(pressHandler);
-                }
-            }
-
-            Release();
-        }
+        Release();
+        return delivered;
     }
 
     private void Release()

@@ -101,10 +101,10 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
         var laidOut = LayoutIfChanged();
 
-        // With nothing new under a still pointer (no press, no drag, no hover), routing it would change nothing.
+        // With nothing new under a still pointer (no press or release, no drag, no hover), routing it would change nothing.
         var state = Input;
-        if (laidOut || pressActive || hovered != null || state.PointerPressed || state.PointerReleased || state.PointerDown
-            || state.Wheel != 0 || state.PointerPosition != lastPointer)
+        if (laidOut || pressActive || hovered != null || state.PointerEdges.Count > 0 || state.PointerPressed || state.PointerReleased
+            || state.PointerDown || state.Wheel != 0 || state.PointerPosition != lastPointer)
         {
             lastPointer = state.PointerPosition;
             HandlePointer();
@@ -256,7 +256,11 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     internal void RemoveWindow(WindowPanel window) => windows.Remove(window);
 
-    /// <summary>Closes the most recently opened window that is still open; false when none is.</summary>
+    /// <summary>
+    /// Closes the most recently opened window that is still open, by pressing its close button when it has
+    /// one; false when no window is open, the top one must be answered, or its close button could not be
+    /// clicked now (hidden, unusable, or under something that takes the click, such as a tutorial's mask).
+    /// </summary>
     public bool CloseTopWindow()
     {
         for (var i = windows.Count - 1; i >= 0; i--)
@@ -271,6 +275,19 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             if (!w.CloseOnEscape)
             {
                 return false;
+            }
+
+            if (w.CloseButton is { } button)
+            {
+                // as a click would: not while it is hidden, unusable, or under a layer that takes clicks (a tutorial's
+                // mask); another open window over it does not count, the most recently opened one is closed first
+                if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable || CoveredByLayer(button))
+                {
+                    return false;
+                }
+
+                Click(button);
+                return true;
             }
 
             w.Close();
@@ -308,6 +325,26 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
             sortedCanvases[j + 1] = c;
         }
+    }
+
+    /// <summary>Something other than the control, and not part of an open window, takes a click at its centre.</summary>
+    private bool CoveredByLayer(Selectable control)
+    {
+        var hit = HitTest(control.ScreenRect.Center);
+        if (hit == null || ResolveHandler(hit) == control)
+        {
+            return false;
+        }
+
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<WindowPanel>() is { } w && windows.Contains(w))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void JoinRenderer()

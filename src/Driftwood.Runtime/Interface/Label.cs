@@ -110,6 +110,12 @@ public sealed class Label : Widget
     /// <summary>The size used at the last layout (smaller than <see cref="FontSize"/> when shrunk).</summary>
     public float LaidOutFontSize => laidOutSize > 0 ? laidOutSize : fontSize;
 
+    /// <summary>
+    /// The text, as last laid out, does not fit its rectangle (wider or taller), even at the smallest size it may
+    /// shrink to: it is drawn past its edges. Measured with the interface's text renderer (the window's font).
+    /// </summary>
+    public bool Overflows { get; private set; }
+
     /// <summary>Breaks the text into lines no wider than the width (canvas units) at the size.</summary>
     public static List<string> BreakLines(string text, float width, float size, bool bold, bool wrap, ITextRenderer measurer, float scale)
     {
@@ -172,13 +178,16 @@ public sealed class Label : Widget
         lastMeasurer = measurer;
         var size = fontSize;
         lines = BreakLines(text, rect.Width, size, bold, wrap, measurer, scale);
-        while (autoShrink && size > minFontSize && !Fits(lines, rect, size, measurer, scale))
+        var fits = Fits(lines, rect, size, measurer, scale);
+        while (autoShrink && size > minFontSize && !fits)
         {
             size = Math.Max(minFontSize, size - 1f);
             lines = BreakLines(text, rect.Width, size, bold, wrap, measurer, scale);
+            fits = Fits(lines, rect, size, measurer, scale);
         }
 
         laidOutSize = size;
+        Overflows = text.Length > 0 && !fits;
     }
 
     protected internal override void Draw(IUiPainter painter, float scale)

@@ -6,6 +6,8 @@ namespace Driftwood.Runtime.Interface;
 /// Makes its object a window that opens and closes as a toggle. While open it is on the interface
 /// system's stack of open windows (Esc closes the top one). With a <see cref="Mask"/>, the mask takes
 /// the window's new state after each <see cref="Toggle"/>, <see cref="Open"/> or <see cref="Close"/>.
+/// A window opened and closed by other code (its object switched on and off) is on the stack all the
+/// same; give it its <see cref="CloseButton"/> so that Esc closes it the way that button does.
 /// </summary>
 public sealed class WindowPanel : Behaviour
 {
@@ -22,11 +24,22 @@ public sealed class WindowPanel : Behaviour
         set => mask = value;
     }
 
+    /// <summary>
+    /// False for a window that must be answered: Esc leaves it (and every window under it) open.
+    /// </summary>
     public bool CloseOnEscape
     {
         get => closeOnEscape;
         set => closeOnEscape = value;
     }
+
+    /// <summary>
+    /// The window's close (or OK) button. Esc presses it as a click would (its handlers and its click sound),
+    /// so the window closes through its own code; while it is hidden, not usable or covered by something that
+    /// would take a click on it, Esc does nothing. Without
+    /// one, Esc closes the window itself (<see cref="Close"/>).
+    /// </summary>
+    public Selectable? CloseButton { get; set; }
 
     public bool IsOpen => GameObject.ActiveSelf;
 

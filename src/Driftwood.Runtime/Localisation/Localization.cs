@@ -69,11 +69,28 @@ public sealed class Localization
 
     /// <summary>
     /// Loads the shipped tables (see <see cref="Load"/>), applies a language chosen for this run (the
-    /// command line's; null keeps the remembered one) and registers the service with the engine.
+    /// command line's; null keeps the remembered one) and registers the service with the engine. Tables that
+    /// cannot be loaded are logged, error by error, and the service starts without texts.
     /// </summary>
     public static Localization Install(Engine engine, string? dataDirectory, string? languageForThisRun = null)
     {
-        var loc = Load(dataDirectory, log: engine.Log);
+        Localization loc;
+        try
+        {
+            loc = Load(dataDirectory, log: engine.Log);
+        }
+        catch (LocalizationDataException e)
+        {
+            // Broken term files never end a run: each error is logged (the game's content check shows them), and
+            // texts show as their terms.
+            foreach (var error in e.Errors)
+            {
+                engine.Log.Error(error);
+            }
+
+            loc = new Localization(dataDirectory, engine.Log);
+        }
+
         if (languageForThisRun != null)
         {
             loc.UseForThisRun(languageForThisRun);

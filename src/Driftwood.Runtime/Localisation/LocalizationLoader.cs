@@ -78,6 +78,22 @@ public static class LocalizationLoader
         return tables;
     }
 
+    /// <summary>
+    /// The language codes the directory offers, from the names of its folders and code files alone (nothing is
+    /// parsed), in order; none when the directory does not exist.
+    /// </summary>
+    public static IReadOnlyList<string> LanguageCodes(string directory)
+    {
+        if (!Directory.Exists(directory))
+        {
+            return [];
+        }
+
+        var folders = Directory.GetDirectories(directory).Select(Path.GetFileName);
+        var files = Directory.GetFiles(directory, "*.json").Select(Path.GetFileNameWithoutExtension);
+        return folders.Concat(files).OfType<string>().Where(IsCulture).Distinct(StringComparer.OrdinalIgnoreCase).Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>The term files of each language, by code: the folder's files, then a file named after the code.</summary>
     private static SortedDictionary<string, List<(string Name, string Path, bool CodeInName)>> TermFiles(string directory, List<string> errors)
     {

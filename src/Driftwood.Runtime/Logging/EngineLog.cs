@@ -22,6 +22,8 @@ public sealed class EngineLog
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

@@ -1,13 +1,13 @@
 namespace Driftwood.Runtime.Logging;
 
-/// <summary>Writes log lines to standard error, warnings and errors only unless verbose.</summary>
+/// <summary>Writes log lines to standard error, warnings and errors only unless verbose (then info and debug too).</summary>
 public sealed class StandardErrorSink : ILogSink
 {
     public bool Verbose { get; set; }
 
     public void Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info && !Verbose)
+        if (entry.Level < LogLevel.Warning && !Verbose)
         {
             return;
         }

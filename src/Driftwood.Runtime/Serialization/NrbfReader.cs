@@ -7,7 +7,8 @@ namespace Driftwood.Runtime.Serialization;
 /// <summary>
 /// Decodes an MS-NRBF stream into records without loading or creating any type the stream names:
 /// the caller inspects the records and maps the classes it knows. Every malformed input ends in an
-/// <see cref="NrbfFormatException"/>; array lengths are capped relative to the input's size before
+/// <see cref="NrbfFormatException"/>, whatever the decoder threw; each array's length is capped relative to
+/// the input's size, and all the arrays of one read together by an <see cref="NrbfReadBudget"/>, before
 /// anything is allocated for them.
 /// </summary>
 public static class NrbfReader
@@ -27,6 +28,11 @@ public static class NrbfReader
         if (data.Length == 0)
         {
             throw new NrbfFormatException("The stream is empty.");
+        }
+
+        if (data.Length > DefaultMaxBytes)
+        {
+            throw new NrbfFormatException($"The stream is longer than {DefaultMaxBytes} bytes.");
         }
 
         if (!NrbfDecoder.StartsWithPayloadHeader(data))
@@ -50,15 +56,18 @@ public static class NrbfReader
             throw new NrbfFormatException($"The root record is a {root.RecordType}, not a class record.");
         }
 
-        return new NrbfRecord(classRecord, new NrbfStream(MaxElementsFor(data.Length)));
+        return new NrbfRecord(classRecord, new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length)));
     }
 
     /// <summary>The longest array a stream of this many bytes may declare.</summary>
     public static int MaxElementsFor(int streamLength) => (int)Math.Min(int.MaxValue, 4096L + (64L * streamLength));
 
+    /// <summary>
+    /// True for anything the decoder may throw at bytes it cannot make sense of (a bad length is an
+    /// <see cref="IOException"/> from deep inside it). Only the process's own failures pass through.
+    /// </summary>
     internal static bool IsDecodeFailure(Exception ex) =>
-        ex is SerializationException or NotSupportedException or EndOfStreamException or DecoderFallbackException
-            or OverflowException or FormatException;
+        ex is not (OutOfMemoryException or NrbfFormatException);
 
     private static byte[] ReadAll(Stream stream, int maxBytes)
     {

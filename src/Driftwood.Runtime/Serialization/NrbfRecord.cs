@@ -109,6 +109,7 @@ public sealed class NrbfRecord
                 return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, ReadRecords(member, records), null);
             case SZArrayRecord<bool> bools:
                 CheckLength(member, bools.Length);
+                stream.Budget.Charge(TypeName + "." + member, bools.Length, 2);
                 return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, null, Guard(member, () => bools.GetArray()));
             case null:
                 throw Fail(member, "has no backing array");
@@ -128,6 +129,10 @@ public sealed class NrbfRecord
     private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
     {
         CheckLength(member, records.Length);
+
+        // The decoder's array, ours and the caller's list each hold a slot per element.
+        stream.Budget.Charge(TypeName + "." + member, records.Length, 3L * IntPtr.Size);
+
         var raw = Guard(member, () => records.GetArray(allowNulls: true));
         var result = new NrbfRecord?[raw.Length];
         for (var i = 0; i < raw.Length; i++)
@@ -157,7 +162,7 @@ public sealed class NrbfRecord
         {
             return read();
         }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
         {
             throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
         }
@@ -181,7 +186,7 @@ public sealed class NrbfRecord
         {
             return record.GetRawValue(member);
         }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex) || ex is InvalidOperationException or InvalidCastException)
+        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
         {
             throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
         }

@@ -1,9 +1,13 @@
+using System.Globalization;
 using System.Text;
 using Driftwood.Runtime.Interface;
 
 namespace Driftwood.DevTools.Commands;
 
-/// <summary>list-widgets FILE: writes one tab-separated line per widget (path, kind, shown, usable, text) to the file.</summary>
+/// <summary>
+/// list-widgets FILE: writes one tab-separated line per widget (path, kind, shown, usable, text, and where it was
+/// last laid out on the screen: x, y, width and height in pixels) to the file.
+/// </summary>
 public sealed class ListWidgetsCommand : ScriptCommand
 {
     public ListWidgetsCommand(string fileName) => FileName = fileName;
@@ -20,7 +24,8 @@ public sealed class ListWidgetsCommand : ScriptCommand
             text.Append(w.Path).Append('\t').Append(w.Kind).Append('\t')
                 .Append(w.Shown ? "shown" : "hidden").Append('\t')
                 .Append(w.Usable ? "usable" : "not usable").Append('\t')
-                .Append((w.Text ?? string.Empty).Replace('\n', ' ').Replace('\t', ' ')).Append('\n');
+                .Append((w.Text ?? string.Empty).Replace('\n', ' ').Replace('\t', ' ')).Append('\t')
+                .Append(Rect(context.Interface?.Find(w.Path)?.ScreenRect)).Append('\n');
         }
 
         try
@@ -34,4 +39,8 @@ public sealed class ListWidgetsCommand : ScriptCommand
 
         return true;
     }
+
+    private static string Rect(UiRect? rect) => rect is { } r
+        ? string.Create(CultureInfo.InvariantCulture, $"{r.X:0} {r.Y:0} {r.Width:0} {r.Height:0}")
+        : "";
 }

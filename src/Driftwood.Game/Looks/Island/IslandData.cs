@@ -1,6 +1,8 @@
+using Driftwood.Runtime.Core;
 using System.Numerics;
 using System.Text.Json;
 using Driftwood.Content;
+using Driftwood.Looks.Models;
 
 namespace Driftwood.Looks.Island;
 
@@ -84,6 +86,30 @@ public sealed class IslandData
         return loaded.Data;
     }
 
+    /// <summary>
+    /// The names the island gives that the model library must know: every decoration's model and every colour of
+    /// the palette. A name that resolves to nothing is an error naming the file and the field.
+    /// </summary>
+    public void CheckNames(ModelLibrary library, string file, List<ModelError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        for (var i = 0; i < Decorations.Count; i++)
+        {
+            if (!library.Contains(Decorations[i].Model))
+            {
+                errors.Add(new ModelError(file, "decorations[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "].model", "\"" + Decorations[i].Model + "\" is not a model of content/models"));
+            }
+        }
+
+        foreach (var (role, name) in Colours)
+        {
+            if (!library.Palette.TryResolve(name, out _))
+            {
+                errors.Add(new ModelError(file, "colours." + role, "\"" + name + "\" is neither a colour of the palette nor \"#RRGGBB\""));
+            }
+        }
+    }
+
     public static IslandData Load(string path, List<ModelError> errors)
     {
         try
@@ -114,6 +140,11 @@ public sealed class IslandData
         {
             var root = doc.RootElement;
             var r = new DataReader(file, errors);
+            foreach (var twice in JsonDuplicateKeys.Find(root))
+            {
+                r.Error(twice, "given twice; a field is written once");
+            }
+
             if (root.ValueKind != JsonValueKind.Object)
             {
                 r.Error("", "expected an object");
@@ -162,11 +193,26 @@ public sealed class IslandData
                 WaterWidth = r.Number(root, "", "waterWidth", 16f, 0f, 500f),
                 SeaSize = r.Number(root, "", "seaSize", 500f, 1f, 10000f),
                 FoamRings = r.Objects(root, "foamRings").Select(o => Foam(r, o.Item, o.Path)).ToList(),
-                Decorations = r.Objects(root, "decorations").Select(o => Decoration(r, o.Item, o.Path)).Where(d => d.Model.Length > 0).ToList(),
+                Decorations = Unique(r, r.Objects(root, "decorations").Select(o => Decoration(r, o.Item, o.Path)).ToList()),
                 KeepClear = r.Objects(root, "keepClear").Select(o => Ellipse(r, o.Item, o.Path)).ToList(),
                 Colours = colours,
             };
         }
+    }
+
+    // One entry per model and zone: a second is the first listed twice (its counts belong in one entry).
+    private static List<IslandDecoration> Unique(DataReader r, List<IslandDecoration> decorations)
+    {
+        for (var i = 0; i < decorations.Count; i++)
+        {
+            var first = decorations.FindIndex(d => d.Model == decorations[i].Model && d.Zone == decorations[i].Zone);
+            if (first < i)
+            {
+                r.Error("decorations[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", "repeats decorations[" + first.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] (" + decorations[i].Model + " on " + decorations[i].Zone.ToString().ToLowerInvariant() + "); each model is listed once a zone, with its whole count");
+            }
+        }
+
+        return decorations;
     }
 
     private static IslandEllipse Ellipse(DataReader r, JsonElement o, string path)

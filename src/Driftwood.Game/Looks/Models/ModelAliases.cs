@@ -1,3 +1,4 @@
+using Driftwood.Runtime.Core;
 using System.Text.Json;
 using Driftwood.Content;
 
@@ -24,6 +25,7 @@ public sealed class ModelAliases
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            errors.AddRange(JsonDuplicateKeys.Find(doc.RootElement).Select(p => new ModelError(file, p, "given twice; a field is written once")));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 errors.Add(new ModelError(file, "", "expected an object with \"names\" and \"prefixes\""));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Driftwood.Content;
+using Driftwood.Runtime.Core;
 
 namespace Driftwood.Looks.Models;
 
@@ -13,10 +14,13 @@ namespace Driftwood.Looks.Models;
 /// Format: { "parts": [part...], "groups": [{ "name", "parent"?, "position"?, "rotation"?, "hidden"?, "parts": [part...] }...] }.
 /// A part: { "shape", "size"?, "position"?, "rotation"?, "colour", "name"?, "segments"?, "taper"?, "inner"? },
 /// or { "shape": "ref", "model", "group"?, "size"? (scale), "position"?, "rotation"? }.
-/// Vectors are three numbers; rotations are Euler degrees; colours are palette names or "#RRGGBB[AA]".
+/// Vectors are three numbers from -1000 to 1000; rotations are Euler degrees; colours are palette names or "#RRGGBB[AA]".
 /// </remarks>
 public static class ModelLoader
 {
+    /// <summary>No size, position or rotation (in degrees) of a model goes beyond this either way.</summary>
+    public const float MaximumExtent = 1000f;
+
     private static readonly HashSet<string> partFields = ["shape", "size", "position", "rotation", "colour", "name", "segments", "taper", "inner", "model", "group"];
     private static readonly HashSet<string> groupFields = ["name", "parent", "position", "rotation", "hidden", "parts"];
     private static readonly HashSet<string> rootFields = ["parts", "groups", "note"];
@@ -56,6 +60,7 @@ public static class ModelLoader
         using (doc)
         {
             var root = doc.RootElement;
+            errors.AddRange(JsonDuplicateKeys.Find(root).Select(p => new ModelError(file, p, "given twice; a field is written once")));
             if (root.ValueKind != JsonValueKind.Object)
             {
                 errors.Add(new ModelError(file, "", "expected an object with \"parts\" and/or \"groups\""));
@@ -313,13 +318,13 @@ public static class ModelLoader
                     i++;
                 }
 
-                if (ok)
+                if (ok && n.All(x => Math.Abs(x) <= MaximumExtent))
                 {
                     return new Vector3(n[0], n[1], n[2]);
                 }
             }
 
-            errors.Add(new ModelError(file, Join(path, field), "expected three numbers [x, y, z]"));
+            errors.Add(new ModelError(file, Join(path, field), "expected three numbers [x, y, z] from -" + MaximumExtent.ToString(CultureInfo.InvariantCulture) + " to " + MaximumExtent.ToString(CultureInfo.InvariantCulture)));
             return fallback;
         }
 

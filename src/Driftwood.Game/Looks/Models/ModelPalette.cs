@@ -1,3 +1,4 @@
+using Driftwood.Runtime.Core;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -35,6 +36,7 @@ public sealed class ModelPalette
 
         using (doc)
         {
+            errors.AddRange(JsonDuplicateKeys.Find(doc.RootElement).Select(p => new ModelError(file, p, "given twice; a field is written once")));
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("colours", out var cols) || cols.ValueKind != JsonValueKind.Object)
             {
                 errors.Add(new ModelError(file, "colours", "expected an object of name: \"#RRGGBB\""));

@@ -1,3 +1,4 @@
+using Driftwood.Items;
 using Driftwood.DevTools;
 using Driftwood.Shell;
 using Driftwood.Survivors;
@@ -140,6 +141,43 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void AnOrderWaitsForTheRunningOneAsTheBuildButtonWould()
+    {
+        using var game = new ScriptedGame("wake-all\norder woodStorage\norder axe\nwait-level axe 1 900");
+        ItemImprovement? wood = null, axe = null;
+        var woodLevelWhenAxeOrdered = -1;
+        game.Run(1000, () =>
+        {
+            wood ??= game.Level?.GetCraftItemImprovement(Driftwood.Model.ResourceType.woodStorage);
+            axe ??= game.Level?.GetCraftItemImprovement(Driftwood.Model.ResourceType.axe);
+            if (axe != null && axe.isInImproveProgress && woodLevelWhenAxeOrdered < 0)
+            {
+                woodLevelWhenAxeOrdered = wood!.level;
+            }
+        });
+
+        Assert.Equal(0, game.Runner.ExitCode);
+        Assert.Equal(1, woodLevelWhenAxeOrdered);
+        var log = game.Engine.Log.Recent.Select(e => e.Message).ToList();
+        Assert.Contains(log, m => m.Contains("line 3", StringComparison.Ordinal) && m.Contains("axe waits for its build button: the order of woodStorage is still running", StringComparison.Ordinal));
+        Assert.Contains(log, m => m.Contains("line 3", StringComparison.Ordinal) && m.Contains("axe is ordered after waiting", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("order pickAxe 5", "pickAxe could not be ordered within 5 game seconds: its entry is locked until stoneStorage is built.")]
+    [InlineData("order woodStorage 5", "woodStorage could not be ordered within 5 game seconds: it needs workbench at level 1.")]
+    public void AnOrderWhoseButtonStaysUnusableTimesOut(string line, string message)
+    {
+        using var game = new ScriptedGame("wait 0.1\n" + line);
+        game.Run(0.05f);
+        game.Level!.GetCraftItemImprovement(Driftwood.Model.ResourceType.woodStorage)!.level = 2;
+        game.Run(10);
+        Assert.True(game.Runner.Finished);
+        Assert.Equal(ScriptRunner.ExitLevelTimeout, game.Runner.ExitCode);
+        Assert.Contains("Script line 2: " + message, game.Error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OrdersGoThroughTheMainScreenWhenTheLevelHasOne()
     {
         using var game = new ScriptedGame("order axe\nwait 0.1\norder stoneStorage");
@@ -163,11 +201,12 @@ public sealed class ScriptRunnerTests
         Assert.Contains(log, m => m.Contains("line 1", StringComparison.Ordinal) && m.Contains("saving is not available", StringComparison.Ordinal));
         Assert.Contains(log, m => m.Contains("Press \"Nowhere/Button\": no widget", StringComparison.Ordinal));
 
-        // The loading screen was still up when the list was written: one tab-separated line per widget.
+        // The loading screen was still up when the list was written: one tab-separated line per widget, its place last.
         var lines = File.ReadAllLines(list);
         File.Delete(list);
-        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title\tLabel\tshown\t", StringComparison.Ordinal) && l.EndsWith("\tDriftwood", StringComparison.Ordinal));
-        Assert.All(lines, l => Assert.Equal(5, l.Split('\t').Length));
+        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title\tLabel\tshown\t", StringComparison.Ordinal) && l.Split('\t')[4] == "Driftwood");
+        Assert.All(lines, l => Assert.Equal(6, l.Split('\t').Length));
+        Assert.All(lines, l => Assert.Equal(4, l.Split('\t')[5].Split(' ').Length));
     }
 
     [Fact]

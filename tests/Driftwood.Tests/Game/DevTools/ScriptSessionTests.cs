@@ -81,7 +81,9 @@ public sealed class ScriptSessionTests : IDisposable
     {
         const string craft = "MainScreen/BuildList/Entries/Content/woodStorage/CraftButton";
         var widgets = Path.Combine(directory, "widgets.txt");
+        // A fresh island starts its tutorial: once everyone is awake its tip at the build-list button lets it be pressed.
         var (code, output, error) = Run($"""
+            wake-all
             press {craft}
             press MainScreen/BuildListButton
             wait 0.1
@@ -125,20 +127,60 @@ public sealed class ScriptSessionTests : IDisposable
         Assert.Contains("none.txt", error.ToString(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> UnreadableScripts => new()
+    {
+        { "endless device", "cannot be read: it is a device or a file still being written" },
+        { "pipe", "cannot be read: it is a pipe, a socket or a device, not a file." },
+        { "directory", "cannot be read: it is a directory, not a file." },
+        { "over a megabyte", "is 1048577 bytes long; a script has at most 1048576." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void AScriptThatIsNotAFileOrTooLongIsRefusedUnreadWithExitOne(string kind, string message)
+    {
+        if (kind == "pipe" && !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            return;
+        }
+
+        var path = kind == "endless device" ? "/dev/zero" : Path.Combine(directory, "script");
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else if (kind == "directory")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (kind == "over a megabyte")
+        {
+            File.WriteAllText(path, "wait 1" + new string(' ', ScriptParser.MaximumScriptBytes - 5));
+        }
+
+        var error = new StringWriter();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--data-dir", DataDirectory, "--script", path], new StringWriter(), error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64L * 1024 * 1024);
+        Assert.Equal(ScriptSession.ExitBadScript, code);
+        Assert.Contains("The script " + path + " " + message, error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AWaitLevelTimeoutExitsWithThreeAndStillWritesTheReport()
     {
-        // Nobody is woken but the first survivor, and the tower needs far more than a minute.
-        var (code, _, error) = Run("order tower\nwait-level tower 1 60\nwait 5");
+        // Nobody is woken but the first survivor, and the wood storage's logs take more than five seconds.
+        var (code, _, error) = Run("order woodStorage\nwait-level woodStorage 1 5\nwait 5");
         Assert.Equal(ScriptRunner.ExitLevelTimeout, code);
         Assert.Contains("line 2", error, StringComparison.Ordinal);
-        Assert.Contains("tower", error, StringComparison.Ordinal);
+        Assert.Contains("woodStorage", error, StringComparison.Ordinal);
 
         using var report = JsonDocument.Parse(File.ReadAllText(ReportPath));
-        Assert.InRange(report.RootElement.GetProperty("time").GetDouble(), 60, 60.2);
-        var tower = Item(report.RootElement, "tower");
-        Assert.Equal(0, tower.GetProperty("level").GetInt32());
-        Assert.True(tower.GetProperty("inProgress").GetBoolean());
+        Assert.InRange(report.RootElement.GetProperty("time").GetDouble(), 5, 5.2);
+        var storage = Item(report.RootElement, "woodStorage");
+        Assert.Equal(0, storage.GetProperty("level").GetInt32());
+        Assert.True(storage.GetProperty("inProgress").GetBoolean());
     }
 
     [Fact]

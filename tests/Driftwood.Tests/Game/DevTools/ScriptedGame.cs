@@ -9,11 +9,17 @@ namespace Driftwood.Tests.Game.DevTools;
 /// <summary>The game's scenes in a fresh engine of the calling thread, a scene loaded and a script running on it.</summary>
 public sealed class ScriptedGame : LevelFixture
 {
-    public ScriptedGame(string script, string scene = GameSetup.FirstLevelScene)
+    /// <summary>A script on the scene; with saves, the game writes its save file into the data directory as the app does.</summary>
+    public ScriptedGame(string script, string scene = GameSetup.FirstLevelScene, bool saves = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "driftwood-script-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Engine.MakeCurrent();
+        if (saves)
+        {
+            Engine.SetService(Driftwood.Runtime.Device.DeviceServices.ForTests(DataDirectory, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), engine: Engine));
+        }
+
         GameSetup.Register(Engine, new HostOptions { Headless = true, DataDirectory = DataDirectory, SceneName = scene });
         Runner = Engine.AddSystem(new ScriptRunner(ScriptParser.Parse(script, ScriptRunner.IsItemKind), Output, Error));
         Tracker = Engine.AddSystem(new LevelTimeTracker());

@@ -23,6 +23,21 @@ public sealed class EntryTests
         Assert.Equal(level == 0 ? UiColor.FromHex("#2A9D8F") : entry.btnUpgradeColor, entry.craftBtnImg!.Color);
     }
 
+    [Fact]
+    public void TheLevelBadgeIsTranslatedAndFollowsALanguageSwitch()
+    {
+        using var screen = new ScreenFixture();
+        screen.Item("stoneStorage").level = 2;
+        screen.OpenBuildList();
+        var loc = screen.Engine.GetSystem<Driftwood.Runtime.Localisation.Localization>();
+        Assert.True(loc.SetLanguage("ru"));
+        screen.Step();
+        Assert.Equal("ур. 2", screen.Entry("stoneStorage").levelText!.Text);
+        Assert.True(loc.SetLanguage("en"));
+        screen.Step();
+        Assert.Equal("lvl: 2", screen.Entry("stoneStorage").levelText!.Text);
+    }
+
     [Theory]
     [InlineData(9, true)]
     [InlineData(10, false)]

@@ -9,10 +9,13 @@ using Driftwood.Tests.Harness;
 
 namespace Driftwood.Tests.Game.Interface;
 
-/// <summary>The shipped first level with its screen, headless, in a fresh engine of the calling thread.</summary>
+/// <summary>
+/// The shipped first level with its screen, headless, in a fresh engine of the calling thread. Its tutorial is over
+/// unless a step to resume at is given (the level then starts as if the save held that step).
+/// </summary>
 public sealed class ScreenFixture : LevelFixture
 {
-    public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null)
+    public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null, int? tutorialStep = null)
     {
         if (dataDirectory != null)
         {
@@ -27,6 +30,7 @@ public sealed class ScreenFixture : LevelFixture
         Assert.Empty(list.Errors);
         beforeStart?.Invoke(Engine);
         UI = LevelScreenBuilder.Build(Engine, Level, list.For("Scene_0"));
+        Tutorial.step = tutorialStep ?? Tutorial.StepCount;
         if (wake)
         {
             foreach (var s in Level.Survivors)
@@ -43,6 +47,8 @@ public sealed class ScreenFixture : LevelFixture
     public BuiltLevel Level { get; }
 
     public UI UI { get; }
+
+    public Driftwood.Tutorial.Tutorial Tutorial => Level.Tutorial;
 
     public ItemImprovement Item(string name) => Level.Items[name];
 

@@ -7,13 +7,9 @@ namespace Driftwood.Tests.Game.Interface;
 
 public sealed class TutorialTests
 {
-    private static ScreenFixture WithTutorial(int step) => new(beforeStart: e =>
-    {
-        var tutorial = e.CreateObject("Tutorial").AddComponent<Driftwood.Tutorial.Tutorial>();
-        tutorial.stepTags.AddRange(new[] { "hello", "firstBuild", UI.UnlockImproveCollectorsTag, "skills", "more", "end" });
-        tutorial.isTutorialActive = true;
-        tutorial.step = step;
-    });
+    private static ScreenFixture WithTutorial(int step) => new(tutorialStep: step);
+
+    private static int Unlock => Driftwood.Tutorial.Tutorial.StepByTag(UI.UnlockImproveCollectorsTag);
 
     [Fact]
     public void BeforeItsStepTheSurvivorButtonStaysHiddenThroughWindowToggles()
@@ -40,7 +36,8 @@ public sealed class TutorialTests
     [Fact]
     public void EarlyInTheTutorialOnlyWalkingCanBeBoughtAndBuyingClosesTheWindow()
     {
-        using var screen = WithTutorial(step: 3);
+        using var screen = WithTutorial(step: 15);
+        Assert.Equal(15, Unlock);
         screen.Item("axe").level = 1;
         screen.Level.Main.GetStorageWithThisResource(ResourceType.food)!.ReceiveResource(ResourceType.food, 100f, false);
         screen.UI.ShowImproveCollectorsPanel();

@@ -8,7 +8,7 @@ namespace Driftwood.Tests.Game.Levels;
 /// <summary>A level spread over part files: a new part adds to the level without a line changed elsewhere.</summary>
 public sealed class LevelPartTests
 {
-    private const string Lookout = "{ \"items\": [{ \"name\": \"lookout\", \"kind\": \"Tower\", \"asset\": \"tower\", \"position\": [5, 5] }] }";
+    private const string Lookout = "{ \"items\": [{ \"name\": \"lookout\", \"kind\": \"Tower\", \"asset\": \"tower\", \"level\": 0, \"position\": [5, 5] }] }";
 
     private static readonly Lazy<GameData> data = new(GameData.LoadShipped);
 
@@ -34,7 +34,7 @@ public sealed class LevelPartTests
             dir,
             errors,
             ("scene_0_food.json", Lookout),
-            ("scene_0_escape.json", "{ \"producerFolders\": [{ \"name\": \"Driftwood\", \"producers\": [{ \"asset\": \"looseLog\", \"kind\": \"SimpleResourceProducerHide\", \"animationType\": \"PickUp\", \"position\": [3, -8] }] }], \"items\": [{ \"name\": \"raft\", \"kind\": \"Tower\", \"asset\": \"tower\", \"position\": [-5, 5] }] }"),
+            ("scene_0_escape.json", "{ \"producerFolders\": [{ \"name\": \"Driftwood\", \"producers\": [{ \"asset\": \"looseLog\", \"kind\": \"SimpleResourceProducerHide\", \"animationType\": \"PickUp\", \"position\": [3, -8] }] }], \"items\": [{ \"name\": \"raft\", \"kind\": \"Tower\", \"asset\": \"tower\", \"level\": 0, \"position\": [-5, 5] }] }"),
             ("scene_00.json", "not a part: another level's name"),
             ("scene_0_notes.txt", "not a part: not JSON"));
 
@@ -59,6 +59,10 @@ public sealed class LevelPartTests
     [InlineData("{ \"producerFolders\": [{ \"name\": \"More\", \"producers\": [{ \"kind\": \"TreeResourceProducer\", \"asset\": \"oak\" }] }] }", "scene_0_food.json: producerFolders[0].producers[0].asset: \"oak\" is not in producers.json")]
     [InlineData("{ \"tutorialSteps\": [] }", "scene_0_food.json: tutorialSteps: unknown field")]
     [InlineData("{ \"items\": [", "scene_0_food.json: not valid JSON")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": 1 }, { \"radius\": 0, \"spacing\": 1 }] }", "scene_0_food.json: restRings[1].radius: 0 is out of")]
+    [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": -1 }] }", "scene_0_food.json: restRings[0].spacing: -1 is out of")]
+    [InlineData("{ \"items\": [{ \"name\": \"shed\", \"kind\": \"Tower\", \"asset\": \"tower\", \"position\": [1, 1] }] }", "scene_0_food.json: items[0].level: is missing")]
+    [InlineData("{ \"walkCollectParameters\": [{ \"orthoSize\": 14, \"xArea\": [-15, 15], \"zArea\": [-11, 11] }] }", "scene_0_food.json: walkCollectParameters[0]: repeats")]
     public void AFaultInAPartNamesThePartAndTheOtherFile(string part, string expected)
     {
         using var dir = new TempDirectory();

@@ -52,6 +52,52 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void EveryWholeSecondLeftReadsAsThatSecond()
+    {
+        var timer = new Timer(TimerMode.counterFixedUpdate);
+        timer.StartTimer(20f);
+        for (var step = 1; step <= 999; step++)
+        {
+            timer.TimerUpdate();
+            if (timer.timerCounter % 50 == 0)
+            {
+                var seconds = timer.timerCounter / 50;
+                Assert.Equal(seconds * 1000.0, timer.span.TotalMilliseconds);
+                Assert.Equal("00:" + seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture), timer.GetRemainUsualTime(2));
+            }
+        }
+
+        Assert.Equal(1, timer.timerCounter);
+    }
+
+    [Fact]
+    public void TheFractionsAreExactAtWholeSteps()
+    {
+        var timer = new Timer(TimerMode.counterFixedUpdate);
+        timer.StartTimer(1f);
+        for (var i = 0; i < 10; i++)
+        {
+            timer.TimerUpdate();
+        }
+
+        Assert.Equal(800.0, timer.span.TotalMilliseconds);
+        Assert.Equal(0.2f, timer.GetTimeNormalized());
+        Assert.Equal(0.8f, timer.GetRemainTimeNormalized());
+    }
+
+    [Fact]
+    public void AZeroCountdownHasFractionsBeforeAndAfterItFires()
+    {
+        var timer = new Timer(TimerMode.counterFixedUpdate);
+        timer.StartTimer(0f);
+        Assert.Equal(1f, timer.GetTimeNormalized());
+        Assert.Equal(0f, timer.GetRemainTimeNormalized());
+        timer.TimerUpdate();
+        Assert.True(timer.isTimerDone);
+        Assert.Equal(1f, timer.GetTimeNormalized());
+    }
+
+    [Fact]
     public void RestartAndCancel()
     {
         var timer = new Timer(TimerMode.counterFixedUpdate);

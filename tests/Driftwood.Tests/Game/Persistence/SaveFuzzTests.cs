@@ -8,9 +8,9 @@ namespace Driftwood.Tests.Game.Persistence;
 /// </summary>
 public sealed class SaveFuzzTests
 {
-    private const long AllocationLimit = 64L * 1024 * 1024;
+    private const long AllocationLimit = 16L * 1024 * 1024;
 
-    public static TheoryData<string> Samples => new("small", "full level", "shared objects in a big list");
+    public static TheoryData<string> Samples => new("small", "full level", "shared objects in a big list", "null runs", "bad string length");
 
     [Theory]
     [MemberData(nameof(Samples))]
@@ -29,6 +29,8 @@ public sealed class SaveFuzzTests
     [InlineData("small", 2)]
     [InlineData("full level", 3)]
     [InlineData("shared objects in a big list", 4)]
+    [InlineData("null runs", 5)]
+    [InlineData("bad string length", 6)]
     public void SeededMutationsAreReadOrRefusedCleanly(string sample, int seed)
     {
         var original = Sample(sample);
@@ -49,6 +51,10 @@ public sealed class SaveFuzzTests
                 return SaveFileCodec.Default.Encode(SaveSamples.Small());
             case "full level":
                 return SaveFileCodec.Default.Encode(SaveSamples.FullLevel());
+            case "null runs":
+                return SaveFileHostileInputTests.Fixture(SaveFileHostileInputTests.NullRuns);
+            case "bad string length":
+                return SaveFileHostileInputTests.Fixture(SaveFileHostileInputTests.BadStringLength);
             default:
             {
                 var data = new SavingData();

@@ -72,6 +72,17 @@ public sealed class SaveInspectorTests : IDisposable
         Assert.Equal(1, code);
         Assert.StartsWith($"{bad} is not a readable save file: ", output, StringComparison.Ordinal);
 
+        // The smallest file whose damage the decoder used to report as a disk error.
+        var thirty = dir.File("thirty");
+        File.WriteAllBytes(thirty, SaveFileHostileInputTests.Fixture(SaveFileHostileInputTests.BadStringLength));
+        (code, output) = SaveInspector.Run(thirty);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"{thirty} is not a readable save file: ", output, StringComparison.Ordinal);
+
+        (code, output) = SaveInspector.Run(dir.Path);
+        Assert.Equal(2, code);
+        Assert.Equal($"{dir.Path} cannot be opened: it is a directory, not a save file.", output);
+
         (code, output) = SaveInspector.Run(dir.File("missing"));
         Assert.Equal(2, code);
         Assert.StartsWith($"{dir.File("missing")} cannot be opened: ", output, StringComparison.Ordinal);

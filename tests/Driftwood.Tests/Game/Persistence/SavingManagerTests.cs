@@ -6,6 +6,8 @@ using Driftwood.Model;
 using Driftwood.Persistence;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Logging;
+using Driftwood.Shell;
 using Driftwood.Runtime.Scenes;
 using Driftwood.Survivors;
 using Driftwood.World;
@@ -227,22 +229,61 @@ public sealed class SavingManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSaveStartsAFreshGameIsKeptAsideAndIsReportedOnce()
+    public void ADamagedSaveStartsAFreshGameIsKeptAsideAndIsReportedOnceUnderItsRealName()
     {
         File.WriteAllBytes(dir.File(SaveFileStore.FileName), [0, 1, 2, 3, 4, 5, 6, 7]);
-        SavingManager.TakeLoadProblem();
         using var b = new SaveLevel(dir.Path);
         Assert.Empty(b.Saving.savingData.craftItemsList);
         Assert.Equal(0, b.Level.Items["woodStorage"].level);
         Assert.Equal(3, b.Main.resourceCollectorsList.Count);
-        var message = SavingManager.LoadProblem;
-        Assert.NotNull(message);
-        Assert.StartsWith("Your saved game could not be read and was kept as SavedData.damaged-", message);
-        Assert.Single(b.Log.Entries, e => e.Message == message);
-        Assert.Equal(message, SavingManager.TakeLoadProblem());
-        Assert.Null(SavingManager.TakeLoadProblem());
+        var kept = Assert.Single(dir.Names(), n => n.StartsWith("SavedData.damaged-", StringComparison.Ordinal));
         Assert.DoesNotContain(SaveFileStore.FileName, dir.Names());
-        Assert.Contains(dir.Names(), n => n.StartsWith("SavedData.damaged-", StringComparison.Ordinal));
+
+        // One line in the log, naming the file as it is on the disk; one notice for the screen, with that name.
+        Assert.Single(b.Log.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Contains(b.Log.Entries, e => e.Message.EndsWith("kept it as " + kept + ".", StringComparison.Ordinal));
+        var notice = Assert.Single(PlayerNotices.Of(b.Engine).Waiting);
+        Assert.Equal(SaveStartup.DamagedTerm, notice.Term);
+        Assert.Equal(kept, notice.Parameters["File"]);
+        Assert.Equal("Your saved game could not be read and was kept as " + kept + ".", notice.LogText);
+    }
+
+    [Driftwood.Tests.Runtime.Hosting.LinuxFact]
+    public void ADataDirectoryThatTakesNoFilesIsSaidOnceAtTheStartAndPlayGoesOn()
+    {
+        // Not even root may make files in /proc.
+        using var b = new SaveLevel("/proc");
+        var line = Assert.Single(b.Log.Entries, e => e.Message.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        var notice = Assert.Single(PlayerNotices.Of(b.Engine).Waiting);
+        Assert.Equal(SaveStartup.CannotSaveTerm, notice.Term);
+        Assert.Equal(line.Message, notice.LogText);
+        SaveStartup.Of(b.Engine).CheckWritable("/proc");
+        b.Run(1f);
+        Assert.Single(PlayerNotices.Of(b.Engine).Waiting);
+        Assert.Null(SaveStartup.WriteProblem(dir.Path));
+        Assert.Empty(dir.Names());
+    }
+
+    [Theory]
+    [InlineData("null-lists.bin")]
+    [InlineData("null-item-lists.bin")]
+    public void AFormatterFileWithNullListsIsAppliedAndTheGameSavesAgain(string fixture)
+    {
+        // Written by the .NET binary formatter with null lists (SaveFixtureTests.Record).
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", fixture), dir.File(SaveFileStore.FileName));
+        using var b = new SaveLevel(dir.Path);
+        Assert.Equal(4, b.Saving.savingData.sceneIndex);
+        Assert.Empty(b.Main.craftObjectsList[0].GetCollectedList());
+        b.Run(0.5f);
+        b.LoseFocus();
+        var record = new SaveFileStore(dir.Path).Load().Data;
+        Assert.Equal(b.Main.craftObjectsList.Count, record.craftItemsList.Count);
+        Assert.Equal(b.Main.craftObjectsList[0].level, record.craftItemsList[0].level);
+        Assert.NotNull(record.craftItemsList[0].collectedList);
+        Assert.Equal(3, record.collectorDatasList.Count);
+        Assert.Equal(4, record.sceneIndex);
+        Assert.DoesNotContain(b.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Logging;
 using Driftwood.Shell;
 using Driftwood.World;
 
@@ -52,15 +53,27 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void ReadingTheLevelIndexNeverTouchesAnUnreadableSave()
+    public void AnUnreadableSaveIsReadAndKeptAsideOnceAndAnnouncedOnceUnderItsRealName()
     {
-        var path = Path.Combine(directory, SaveFileStore.FileName);
         var junk = new byte[] { 1, 2, 3, 4, 5 };
-        File.WriteAllBytes(path, junk);
-        Assert.Equal(0, SceneLoader.ReadSceneIndex(directory));
-        Assert.Equal(junk, File.ReadAllBytes(path));
-        Assert.Single(Directory.GetFiles(directory));
-        Assert.Equal(0, SceneLoader.ReadSceneIndex(Path.Combine(directory, "nothing here")));
+        File.WriteAllBytes(Path.Combine(directory, SaveFileStore.FileName), junk);
+        using var engine = NewGame();
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
+        engine.Scenes.LoadScene(GameSetup.LoadingScene);
+        for (var i = 0; i < 10 && engine.Scenes.ActiveSceneName == GameSetup.LoadingScene; i++)
+        {
+            engine.Tick(0.02f);
+        }
+
+        Assert.Equal(GameSetup.FirstLevelScene, engine.Scenes.ActiveSceneName);
+        var kept = Assert.Single(Directory.GetFiles(directory).Select(Path.GetFileName), n => n!.StartsWith("SavedData.damaged-", StringComparison.Ordinal))!;
+        Assert.Equal(junk, File.ReadAllBytes(Path.Combine(directory, kept)));
+        var line = Assert.Single(log.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.EndsWith("kept it as " + kept + ".", line.Message, StringComparison.Ordinal);
+        var notice = Assert.Single(PlayerNotices.Of(engine).Waiting);
+        Assert.Equal(kept, notice.Parameters["File"]);
+        Assert.Equal(0, SceneLoader.ReadSceneIndex(engine, Path.Combine(directory, "nothing here")));
     }
 
     [Fact]

@@ -55,6 +55,19 @@ public sealed class SleepLookTests : IDisposable
     }
 
     [Fact]
+    public void ASleepersShownHairTakesTheSleepingColourUntilWoken()
+    {
+        var s = Survivor(2);
+        Assert.Equal(s.hairFolder!.ChildCount, s.hairRenderersList.Count);
+        Assert.NotNull(s.hairRenderer);
+        Assert.True(s.hairRenderer!.GameObject.ActiveSelf);
+        Assert.Equal(s.notEnableHairColor, s.hairRenderer.Color);
+        s.SetEnable();
+        Assert.Equal(s.defaultHairColor, s.hairRenderer.Color);
+        Assert.NotEqual(s.notEnableHairColor, s.defaultHairColor);
+    }
+
+    [Fact]
     public void WakingStandsTheSleeperUpAndHidesTheMarker()
     {
         var awake = Survivor(1);

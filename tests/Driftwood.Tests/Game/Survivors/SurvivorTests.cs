@@ -235,6 +235,13 @@ public sealed class SurvivorTests : IDisposable
     public void ASpawnedSurvivorDrawsAHairAndWalksToTheRestPoint()
     {
         world.WithSurvivors(1).Build();
+        foreach (var variant in world.Main.collectorPrefabsList[0].GetComponent<HumanCollector>()!.hairFolder!.Children)
+        {
+            variant.GameObject.AddComponent<Driftwood.Runtime.Rendering.MeshRenderer>(); // as the dressed model has
+        }
+
+        var drawn = Enumerable.Range(0, 12).Select(_ => world.Main.SpawnRandomCollector(Vector3.Zero, null, "")!.GetComponent<HumanCollector>()!.collectorData.hairIndex).Distinct().Count();
+        Assert.True(drawn > 1, "every spawned survivor drew the same hair");
         var go = world.Main.SpawnRandomCollector(new Vector3(10, 0, 10), null, "")!;
         var s = go.GetComponent<HumanCollector>()!;
         Assert.Single(s.hairFolder!.Children, c => c.GameObject.ActiveSelf);
@@ -244,6 +251,19 @@ public sealed class SurvivorTests : IDisposable
         var restored = world.Main.SpawnRandomCollector(Vector3.Zero, new CollectorData { hairIndex = 2 }, "")!.GetComponent<HumanCollector>()!;
         Assert.True(restored.hairFolder!.GetChild(2).GameObject.ActiveSelf);
         Assert.False(restored.isEnable);
+    }
+
+    [Fact]
+    public void ASurvivorWithoutHairModelsKeepsItsLookAndDrawsNoHair()
+    {
+        world.WithSurvivors(1).Build();
+        for (var i = 0; i < 12; i++)
+        {
+            var s = world.Main.SpawnRandomCollector(Vector3.Zero, null, "")!.GetComponent<HumanCollector>()!;
+            Assert.Empty(s.hairRenderersList);
+            Assert.Equal(0, s.collectorData.hairIndex);
+            Assert.Equal(new[] { true, false, false }, s.hairFolder!.Children.Select(c => c.GameObject.ActiveSelf));
+        }
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Driftwood.Runtime.Audio;
 using Driftwood.Runtime.Core;
 
+using Driftwood.Tests.Runtime.Hosting;
+
 namespace Driftwood.Tests.Runtime.Audio;
 
 public sealed class AudioSystemTests : IDisposable
@@ -48,6 +50,26 @@ public sealed class AudioSystemTests : IDisposable
         Assert.True(source.IsPlaying, why);
         Assert.Equal([AudioSystem.SilentNoDeviceMessage], e.Log.Recent.Select(l => l.Message));
     }
+
+    [LinuxFact]
+    public void WhatNativeCodeWritesToStandardErrorMeanwhileIsCaughtAsLines()
+    {
+        var lines = NativeErrorCapture.Run(() =>
+        {
+            WriteToStandardErrorAsNativeCodeDoes("ALSA lib pcm.c: cannot find card '0'\n");
+            WriteToStandardErrorAsNativeCodeDoes("second line\n");
+        });
+        Assert.Equal(["ALSA lib pcm.c: cannot find card '0'", "second line"], lines);
+    }
+
+    private static void WriteToStandardErrorAsNativeCodeDoes(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        Assert.Equal(bytes.Length, (int)Write(2, bytes, bytes.Length));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "write")]
+    private static extern nint Write(int fd, byte[] buffer, nint count);
 
     [Fact]
     public void ASecondSilentSystemOnTheSameLogSaysNothingMore()

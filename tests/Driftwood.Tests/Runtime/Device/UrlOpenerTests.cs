@@ -63,6 +63,13 @@ public sealed class UrlOpenerTests
     [InlineData("https://example.com/<script>")]
     [InlineData("https://example.com\\..\\evil")]
     [InlineData("https://example.com/^x")]
+    [InlineData("https://example.com/\u202Egnp.exe")]
+    [InlineData("https://exa\u200Bmple.com/")]
+    [InlineData("https://example.com/\u2028next")]
+    [InlineData("https://example.com/\u2029next")]
+    [InlineData("https://example.com/\u00A0x")]
+    [InlineData("https://example.com/\u3000x")]
+    [InlineData("https://example.com/\uFEFF")]
     public void RefusesEverythingElseAndSaysWhy(string? url)
     {
         var opener = new UrlOpener(log, HostPlatform.Linux, launched.Add);

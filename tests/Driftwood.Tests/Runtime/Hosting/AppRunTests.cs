@@ -43,5 +43,21 @@ public sealed class AppRunTests : IDisposable
         Assert.True(code == 0, "exit code " + code + ": " + error);
     }
 
+    [WindowFact]
+    public void TheSoundLibrarysOwnOutputGoesToTheLogAndTheTerminalSaysAtMostOneLine()
+    {
+        var (code, error) = RunApp("--scene", "Empty Test Scene", "--seconds", "0.5", "--data-dir", dir);
+        Assert.True(code == 0, "exit code " + code + ": " + error);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.Equal("warning: " + Driftwood.Runtime.Audio.AudioSystem.SilentNoDeviceMessage, l));
+        Assert.True(lines.Length <= 1, string.Join("\n", lines));
+        if (lines.Length == 1)
+        {
+            // no device here: what the sound library said on the way is in the log, at debug level
+            var log = File.ReadAllLines(Path.Combine(dir, Driftwood.Runtime.Hosting.GameHost.LogFileName));
+            Assert.Contains(log, l => l.Contains(" Debug Raylib: AUDIO", StringComparison.Ordinal));
+        }
+    }
+
     private static (int Code, string Error) RunApp(params string[] args) => AppProcess.Run(null, args);
 }

@@ -70,6 +70,12 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(foreign, "hello");
         Assert.NotEqual(0, AppCommand.Run(["--save-show", foreign], new StringWriter(), error, (_, _) => 0));
         Assert.Contains("not a readable save file", error.ToString(), StringComparison.Ordinal);
+
+        // The smallest damaged file that the decoder used to report as a disk error.
+        error = new StringWriter();
+        var thirty = Path.Combine(AppContext.BaseDirectory, "Fixtures", "bad-string-length.bin");
+        Assert.Equal(1, AppCommand.Run(["--save-show", thirty], new StringWriter(), error, (_, _) => 0));
+        Assert.StartsWith(thirty + " is not a readable save file: ", error.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -95,6 +101,110 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Null(options);
         Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1e3", 1000)]
+    [InlineData("2.5E1", 25)]
+    [InlineData("10000000", 1e7)]
+    public void SecondsMayBeWrittenWithAnExponent(string value, double seconds)
+    {
+        var (code, options, _) = Parse("--seconds", value);
+        Assert.Equal(0, code);
+        Assert.Equal(seconds, options!.Seconds);
+    }
+
+    [Theory]
+    [InlineData("1e300")]
+    [InlineData("1e400")]
+    [InlineData("10000001")]
+    public void SecondsBeyondTenMillionHaveTheirOwnMessage(string value)
+    {
+        var (code, options, error) = Parse("--seconds", value);
+        Assert.NotEqual(0, code);
+        Assert.Null(options);
+        Assert.Contains("--seconds is at most 10000000 seconds", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("positive number", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALanguageTheGameHasNotIsRefusedWithTheLanguagesItHas()
+    {
+        var (code, options, error) = Parse("--language", "xx");
+        Assert.NotEqual(0, code);
+        Assert.Null(options);
+        Assert.Contains("--language needs one of the game's languages: en, ru", error, StringComparison.Ordinal);
+        Assert.Equal("RU", Parse("--language", "RU").Options!.Language);
+    }
+
+    public static TheoryData<string, string> BadDataDirectories => new()
+    {
+        { "too long", "the path is too long" },
+        { "a file", "it is a file" },
+        { "/proc/nope", "it cannot be created there" },
+        { "under a file", "the path runs through the file " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDataDirectories))]
+    public void ABadDataDirectoryIsOneSentenceNamingItAndExitOne(string kind, string reason)
+    {
+        Directory.CreateDirectory(dataDir);
+        var file = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(file, "x");
+        var path = kind switch
+        {
+            "too long" => Path.Combine(dataDir, new string('d', 5000)),
+            "a file" => file,
+            "under a file" => Path.Combine(file, "below"),
+            _ => kind,
+        };
+        var error = new StringWriter();
+        var ran = false;
+        var code = AppCommand.Run(["--headless", "--data-dir", path], new StringWriter(), error, (_, _) =>
+        {
+            ran = true;
+            return 0;
+        });
+        Assert.Equal(AppCommand.ExitBadArguments, code);
+        Assert.False(ran);
+        var text = error.ToString().TrimEnd();
+        Assert.Single(text.Split('\n'));
+        Assert.StartsWith("The data directory ", text, StringComparison.Ordinal);
+        Assert.Contains(reason, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnexpectedErrorIsOneSentenceAndItsTraceGoesToTheLogFile()
+    {
+        var error = new StringWriter();
+        var code = AppCommand.Run(["--headless", "--data-dir", dataDir], new StringWriter(), error, (_, _) => throw new InvalidOperationException("Something broke."));
+        Assert.Equal(1, code);
+        var log = Path.Combine(dataDir, GameHost.LogFileName);
+        Assert.Equal("Driftwood stopped on an unexpected error (Something broke); the details are in " + log + ".", error.ToString().TrimEnd());
+        var logged = File.ReadAllText(log);
+        Assert.Contains("System.InvalidOperationException: Something broke.", logged, StringComparison.Ordinal);
+        Assert.Contains("   at ", logged, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReportThatCannotBeWrittenStopsTheRunBeforeItStarts()
+    {
+        Directory.CreateDirectory(dataDir);
+        var error = new StringWriter();
+        var ran = false;
+        var code = AppCommand.Run(["--headless", "--data-dir", dataDir, "--report", dataDir], new StringWriter(), error, (_, _) =>
+        {
+            ran = true;
+            return 0;
+        });
+        Assert.Equal(AppCommand.ExitBadArguments, code);
+        Assert.False(ran);
+        Assert.Equal("The report cannot be written to " + dataDir + ": it is a directory.", error.ToString().TrimEnd());
+        Assert.NotNull(AppCommand.ReportProblem("/proc/nope/report.json"));
+        Assert.Null(AppCommand.ReportProblem(Path.Combine(dataDir, "fine", "report.json")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "fine", "report.json")));
     }
 
     [Fact]

@@ -25,6 +25,33 @@ public sealed class InputStateTests
         Assert.Equal(new Vector2(10, 20), input.PointerPosition);
     }
 
+    [Fact]
+    public void EdgesOfOneFrameAreKeptInOrderAndOnesThatChangeNothingAreDropped()
+    {
+        input.Script.Enqueue(s =>
+        {
+            s.PointerEdges.Add(PointerEdge.Press(new Vector2(1, 1)));
+            s.PointerEdges.Add(PointerEdge.Press(new Vector2(2, 2))); // already down: no edge
+            s.PointerEdges.Add(PointerEdge.Release(new Vector2(3, 1)));
+            s.PointerEdges.Add(PointerEdge.Press(new Vector2(40, 40)));
+            s.PointerEdges.Add(PointerEdge.Release(new Vector2(60, 40))); // moved past the slop: no click
+            s.PointerDown = true; // the source says it is held again at the end
+            s.PointerPosition = new Vector2(70, 70);
+        });
+
+        Assert.Equal((true, true, true, true), Step());
+        Assert.Equal(
+            new[]
+            {
+                PointerEdge.Press(new Vector2(1, 1)), new PointerEdge(false, new Vector2(3, 1), true),
+                PointerEdge.Press(new Vector2(40, 40)), new PointerEdge(false, new Vector2(60, 40), false),
+                PointerEdge.Press(new Vector2(70, 70)),
+            },
+            input.PointerEdges);
+        Assert.Equal((false, true, false, false), Step());
+        Assert.Empty(input.PointerEdges);
+    }
+
     [Theory]
     [InlineData(8f, true)]
     [InlineData(8.5f, false)]

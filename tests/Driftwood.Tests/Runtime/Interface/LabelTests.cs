@@ -46,6 +46,22 @@ public sealed class LabelTests
         Assert.True(measurer.Measure(label.Text, fitted, false).X <= 200);
         Assert.True(measurer.Measure(label.Text, fitted + 1, false).X > 200);
         Assert.Equal(30, label.LaidOutFontSize);
+        Assert.True(label.Overflows); // held at its least size, it no longer fits
+    }
+
+    [Theory]
+    [InlineData("short", 200f, 60f, false, false)]
+    [InlineData("a caption far too long for its place", 200f, 60f, false, true)]
+    [InlineData("a caption far too long for its place", 200f, 40f, true, true)] // wrapped, it needs two lines of 26
+    [InlineData("a caption far too long for its place", 200f, 60f, true, false)]
+    public void ATextThatDoesNotFitItsPlaceSaysSo(string text, float width, float height, bool wrap, bool overflows)
+    {
+        using var screen = new UiTestScreen();
+        var label = UiBuilder.AddLabel(screen.Root, "Caption", text, 20);
+        label.Layout.PlaceTopLeft(0, 0, width, height);
+        label.Wrap = wrap;
+        screen.Frame();
+        Assert.Equal(overflows, label.Overflows);
     }
 
     [Fact]

@@ -28,6 +28,46 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { new Vector2(1500, 900) }, taps);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClicksWithinOneFrameEachReachTheButtonAndTheWorld(int clicks)
+    {
+        var button = screen.AddButton("Go", 100, 100, 300, 100);
+        var pressed = 0;
+        button.Clicked += () => pressed++;
+        var taps = new List<Vector2>();
+        screen.Ui.WorldTapped += taps.Add;
+
+        screen.Input.SimulateQuickClicks(new Vector2(250, 150), clicks);
+        screen.Input.SimulateQuickClicks(new Vector2(1500, 900), clicks);
+        screen.Engine.RunFrames(3);
+
+        Assert.Equal(clicks, pressed);
+        Assert.Equal(Enumerable.Repeat(new Vector2(1500, 900), clicks), taps);
+    }
+
+    [Fact]
+    public void AClickThatOpensAPanelLetsTheNextClickOfTheSameFrameMeetThatPanel()
+    {
+        var open = screen.AddButton("Open", 100, 100, 300, 100);
+        var inside = screen.AddButton("Inside", 800, 100, 300, 100);
+        inside.GameObject.SetActive(false);
+        open.Clicked += () => inside.GameObject.SetActive(true);
+        var insideClicks = 0;
+        inside.Clicked += () => insideClicks++;
+        screen.Input.Script.Enqueue(s =>
+        {
+            s.PointerEdges.Add(Driftwood.Runtime.Input.PointerEdge.Press(new Vector2(250, 150)));
+            s.PointerEdges.Add(Driftwood.Runtime.Input.PointerEdge.Release(new Vector2(250, 150)));
+            s.PointerEdges.Add(Driftwood.Runtime.Input.PointerEdge.Press(new Vector2(950, 150)));
+            s.PointerEdges.Add(Driftwood.Runtime.Input.PointerEdge.Release(new Vector2(950, 150)));
+        });
+        screen.Engine.RunFrames(2);
+
+        Assert.Equal(1, insideClicks);
+    }
+
     [Fact]
     public void ACaptionLabelPassesItsClickToTheButtonAndABarePanelSwallowsIt()
     {

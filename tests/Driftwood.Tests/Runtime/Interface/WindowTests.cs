@@ -71,4 +71,46 @@ public sealed class WindowTests : IDisposable
         Assert.False(screen.Ui.CloseTopWindow());
         Assert.True(below.IsOpen && sticky.IsOpen);
     }
+
+    [Fact]
+    public void EscPressesAWindowsCloseButtonAsAClickWouldAndNotThroughALayerOverIt()
+    {
+        var window = UiBuilder.AddWindow(screen.Root, "Shop");
+        window.Transform.GameObject.GetComponent<RectLayout>()!.PlaceTopLeft(100, 100, 600, 400);
+        var close = UiBuilder.AddButton(window.Transform, "Close", "Close");
+        close.Layout.PlaceTopLeft(500, 20, 80, 60);
+        var handled = new List<string>();
+        close.Clicked += () =>
+        {
+            handled.Add("closed by its button");
+            window.Close();
+        };
+        var heard = new List<Selectable>();
+        UiSounds.ClickHook = heard.Add;
+        window.CloseButton = close;
+        var layer = UiBuilder.AddImage(screen.Root, "Layer", UiColor.Black.WithAlpha(0.5f));
+        layer.Layout.Stretch(); // a layer over everything that takes clicks, as a lesson's mask does
+        try
+        {
+            window.Open();
+            screen.Frame();
+            Assert.False(screen.Ui.CloseTopWindow());
+            Assert.True(window.IsOpen);
+
+            layer.GameObject.SetActive(false);
+            screen.Frame();
+            close.Interactable = false;
+            Assert.False(screen.Ui.CloseTopWindow());
+
+            close.Interactable = true;
+            Assert.True(screen.Ui.CloseTopWindow());
+            Assert.False(window.IsOpen);
+            Assert.Equal(new[] { "closed by its button" }, handled);
+            Assert.Equal(new Selectable[] { close }, heard);
+        }
+        finally
+        {
+            UiSounds.ClickHook = null;
+        }
+    }
 }

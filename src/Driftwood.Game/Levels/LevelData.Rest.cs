@@ -1,0 +1,17 @@
+using System.Numerics;
+using Driftwood.Content;
+
+namespace Driftwood.Levels;
+
+/// <summary>Where idle survivors rest: rings of places around a middle near the rest point (the campfire).</summary>
+public partial class LevelData
+{
+    /// <summary>The rest rings' middle, from the rest point ([x, z]).</summary>
+    [DataOptional]
+    [DataRange(-100, 100)]
+    public Vector2 restRingOffset;
+
+    /// <summary>The rings of resting places, inner first; none: survivors rest on the ring of radius 1 about the rest point.</summary>
+    [DataUnique(nameof(LevelRestRing.radius))]
+    public List<LevelRestRing> restRings = new();
+}

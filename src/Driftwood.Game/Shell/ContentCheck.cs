@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Driftwood.Content;
+using Driftwood.Levels;
+using Driftwood.Looks.Island;
+using Driftwood.Looks.Models;
+using Driftwood.Runtime.Animation;
+using Driftwood.Runtime.Localisation;
+
+namespace Driftwood.Shell;
+
+/// <summary>
+/// The check of the game's content before a run: every data file, the build list, every level with its parts,
+/// every island, every model and every term file is read by its own reader, and all their errors are gathered,
+/// each "file: field: what is wrong". Names that join files are checked too: a level's assets, an island's
+/// models and colours, a build-list entry's item. With any error the game does not start the level: headless it
+/// prints them and exits 1, in a window it shows them on a plain error screen (<see cref="ContentErrorScreen"/>).
+/// </summary>
+public static partial class ContentCheck
+{
+    /// <summary>The content folder beside the binaries.</summary>
+    public static string ShippedRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Every error of the content under <paramref name="root"/>; empty when all is well.</summary>
+    public static IReadOnlyList<string> Run(string root)
+    {
+        var errors = new List<string>();
+        var dataFolder = Path.Combine(root, "data");
+        var data = GameData.Load(dataFolder);
+        errors.AddRange(data.Errors);
+        var buildList = BuildListData.Load(Path.Combine(dataFolder, BuildListData.FileName));
+        errors.AddRange(buildList.Errors);
+
+        var levels = Levels(Path.Combine(root, "levels"), data, errors);
+        CheckBuildList(buildList, levels, data, errors);
+
+        var library = ModelLibrary.Load(Path.Combine(root, "models"));
+        errors.AddRange(library.Errors.Select(e => e.ToString()));
+        foreach (var island in Files(Path.Combine(root, "islands"), "*.json", errors))
+        {
+            var islandErrors = new List<ModelError>();
+            var file = Path.GetFileName(island);
+            var islandData = IslandData.Load(island, islandErrors);
+            if (islandErrors.Count == 0)
+            {
+                islandData.CheckNames(library, file, islandErrors);
+            }
+
+            errors.AddRange(islandErrors.Select(e => e.ToString()));
+        }
+
+        try
+        {
+            LocalizationLoader.LoadDirectory(Path.Combine(root, "localization"));
+        }
+        catch (LocalizationDataException e)
+        {
+            errors.AddRange(e.Errors);
+        }
+
+        foreach (var animation in Files(Path.Combine(root, "animation"), "*.json", errors))
+        {
+            try
+            {
+                AnimatorControllerLoader.Load(animation, Path.GetFileName(animation));
+            }
+            catch (AnimationDataException e)
+            {
+                errors.Add(e.Message);
+            }
+        }
+
+        return errors;
+    }
+
+    /// <summary>The errors as the screen, the log and the terminal show them: a heading, then one line each.</summary>
+    public static string Describe(IReadOnlyList<string> errors) =>
+        string.Create(CultureInfo.InvariantCulture, $"The game's data has {errors.Count} error(s); the level does not start:")
+            + Environment.NewLine + string.Join(Environment.NewLine, errors.Select(e => "  " + e));
+
+    [GeneratedRegex("^scene_[0-9]+\\.json$")]
+    private static partial Regex LevelFileName();
+
+    // Every level (scene_N.json) with its parts; a file of the folder that is neither is an error.
+    private static Dictionary<string, LevelData> Levels(string folder, GameData data, List<string> errors)
+    {
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        var files = Files(folder, "*", errors);
+        var own = files.Where(f => LevelFileName().IsMatch(Path.GetFileName(f))).ToList();
+        var parts = own.SelectMany(LevelData.PartFiles).ToHashSet(StringComparer.Ordinal);
+        foreach (var stray in files.Except(own).Where(f => !parts.Contains(f)))
+        {
+            errors.Add(Path.GetFileName(stray) + ": neither a level (scene_N.json) nor a part of one (scene_N_*.json)");
+        }
+
+        foreach (var file in own)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            levels[char.ToUpperInvariant(name[0]) + name[1..]] = LevelData.Load(file, data, errors);
+        }
+
+        return levels;
+    }
+
+    // A build-list entry offers an item its level has.
+    private static void CheckBuildList(BuildListData list, Dictionary<string, LevelData> levels, GameData data, List<string> errors)
+    {
+        foreach (var (scene, entries) in list.Levels)
+        {
+            if (!levels.TryGetValue(scene, out var level))
+            {
+                errors.Add(BuildListData.FileName + ": " + scene + ": no level file is named after it (" + scene.ToLowerInvariant() + ".json)");
+                continue;
+            }
+
+            var kinds = level.items
+                .Select(i => LevelBuilder.IsStorageClass(i.kind) ? data.Storages.GetValueOrDefault(i.asset)?.craftItem : data.Items.GetValueOrDefault(i.asset)?.craftItem)
+                .OfType<Model.ResourceType>().ToHashSet();
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (!kinds.Contains(entries[i].kind))
+                {
+                    errors.Add(BuildListData.FileName + ": " + scene + ".entries[" + i.ToString(CultureInfo.InvariantCulture) + "].kind: \"" + entries[i].kind + "\" is not an item of the level's files");
+                }
+            }
+        }
+    }
+
+    private static List<string> Files(string folder, string pattern, List<string> errors)
+    {
+        if (!Directory.Exists(folder))
+        {
+            errors.Add(Path.GetFileName(folder) + "/: the content folder is missing (" + folder + ")");
+            return [];
+        }
+
+        return Directory.GetFiles(folder, pattern).Order(StringComparer.Ordinal).ToList();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Driftwood.Tests.Runtime.Hosting;
+
+namespace Driftwood.Tests.Game.Interface;
+
+/// <summary>
+/// Every window of the first island's screen, at the small and the large window sizes and in every language,
+/// in a real window with the game's fonts: no shown text runs past its place (content/scripts/screen_texts.txt
+/// opens each window in turn and lists the texts that do not fit).
+/// </summary>
+public sealed class ScreenTextTests : IDisposable
+{
+    private static readonly string[] sizes = { "1024x576", "1280x720", "1920x1080", "2560x1440" };
+    private static readonly string[] languages = { "en", "ru" };
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "driftwood-texts-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void EveryShownTextOfEveryWindowFitsAtEverySizeInEveryLanguage()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "screen_texts.txt");
+        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Folder: Path.Combine(dir, size + "-" + language)))).ToList();
+        var processes = runs.Select(r =>
+        {
+            Directory.CreateDirectory(r.Folder);
+            var start = new ProcessStartInfo("dotnet") { WorkingDirectory = r.Folder, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"), "--scene", "Scene_0 Preview: main", "--size", r.Size, "--language", r.Language, "--script", script, "--data-dir", r.Folder })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var p = Process.Start(start)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return p;
+        }).ToList();
+
+        var problems = new List<string>();
+        for (var i = 0; i < runs.Count; i++)
+        {
+            using var p = processes[i];
+            if (!p.WaitForExit(180_000))
+            {
+                p.Kill(entireProcessTree: true);
+                problems.Add(runs[i].Size + " " + runs[i].Language + ": the run did not end");
+                continue;
+            }
+
+            var lists = Directory.GetFiles(runs[i].Folder, "overflows-*.txt");
+            if (p.ExitCode != 0 || lists.Length < 9)
+            {
+                problems.Add(runs[i].Size + " " + runs[i].Language + ": exit code " + p.ExitCode + ", " + lists.Length + " lists");
+            }
+
+            foreach (var list in lists)
+            {
+                problems.AddRange(File.ReadAllLines(list).Select(l => runs[i].Size + " " + runs[i].Language + " " + Path.GetFileNameWithoutExtension(list) + ": " + l));
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
