@@ -95,6 +95,7 @@ public static partial class LevelBuilder
         }
 
         // The island and the models, matched to the logic objects by name.
+        engine.Scenes.ReportBuildProgress(0.3f);
         var library = ModelLibrary.LoadShipped(engine);
         var modelErrors = new List<ModelError>();
         IslandBuilder.Build(IslandData.LoadShipped(IslandData.ShippedPath(0), modelErrors), library);
@@ -103,6 +104,7 @@ public static partial class LevelBuilder
             engine.Log.Error(error.ToString());
         }
 
+        engine.Scenes.ReportBuildProgress(0.45f);
         LevelDresser.Dress(library, built.Root);
 
         // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them

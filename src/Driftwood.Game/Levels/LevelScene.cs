@@ -28,6 +28,7 @@ public static class LevelScene
     public static BuiltLevel Build(Engine engine, Action<BuiltLevel, UI>? screenReady = null)
     {
         var level = LevelBuilder.BuildScene(engine, "scene_0.json");
+        engine.Scenes.ReportBuildProgress(0.8f);
         var list = BuildListData.LoadShipped();
         foreach (var e in list.Errors)
         {
@@ -42,6 +43,7 @@ public static class LevelScene
         }
 
         screenReady?.Invoke(level, ui);
+        engine.Scenes.ReportBuildProgress(1f);
         return level;
     }
 }

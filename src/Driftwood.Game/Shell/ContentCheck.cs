@@ -21,8 +21,27 @@ public static partial class ContentCheck
     /// <summary>The content folder beside the binaries.</summary>
     public static string ShippedRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Every error of the content under <paramref name="root"/>; empty when all is well.</summary>
+    /// <summary>
+    /// Every error of the content under <paramref name="root"/>; empty when all is well. The readers of the
+    /// independent folders run side by side (the check stands between the start and the first frame); the errors
+    /// come in the same order whatever finished first.
+    /// </summary>
     public static IReadOnlyList<string> Run(string root)
+    {
+        var levels = Task.Run(() => DataAndLevels(root));
+        var looks = Task.Run(() => ModelsAndIslands(root));
+        var terms = Task.Run(() => Terms(root));
+        var animation = Task.Run(() => Animations(root));
+        var errors = new List<string>();
+        foreach (var part in new[] { levels, looks, terms, animation })
+        {
+            errors.AddRange(part.GetAwaiter().GetResult());
+        }
+
+        return errors;
+    }
+
+    private static List<string> DataAndLevels(string root)
     {
         var errors = new List<string>();
         var dataFolder = Path.Combine(root, "data");
@@ -33,7 +52,12 @@ public static partial class ContentCheck
 
         var levels = Levels(Path.Combine(root, "levels"), data, errors);
         CheckBuildList(buildList, levels, data, errors);
+        return errors;
+    }
 
+    private static List<string> ModelsAndIslands(string root)
+    {
+        var errors = new List<string>();
         var library = ModelLibrary.Load(Path.Combine(root, "models"));
         errors.AddRange(library.Errors.Select(e => e.ToString()));
         foreach (var island in Files(Path.Combine(root, "islands"), "*.json", errors))
@@ -49,6 +73,12 @@ public static partial class ContentCheck
             errors.AddRange(islandErrors.Select(e => e.ToString()));
         }
 
+        return errors;
+    }
+
+    private static List<string> Terms(string root)
+    {
+        var errors = new List<string>();
         try
         {
             LocalizationLoader.LoadDirectory(Path.Combine(root, "localization"));
@@ -58,6 +88,12 @@ public static partial class ContentCheck
             errors.AddRange(e.Errors);
         }
 
+        return errors;
+    }
+
+    private static List<string> Animations(string root)
+    {
+        var errors = new List<string>();
         foreach (var animation in Files(Path.Combine(root, "animation"), "*.json", errors))
         {
             try
