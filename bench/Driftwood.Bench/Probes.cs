@@ -49,6 +49,8 @@ public static class Probes
             {
                 "headless" => Headless(directory, script),
                 "window" => Window(directory, script),
+                "empty-window" => EmptyWindow(true),
+                "empty-window-nomsaa" => EmptyWindow(false),
                 _ => 2,
             };
         }
@@ -145,7 +147,26 @@ public static class Probes
 
         var code = new HeadlessHost(engine, options).Run();
         Print("rss_mb", ResidentMegabytes());
+        Print("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
         return code;
+    }
+
+    /// <summary>A window that draws nothing (the driver's and the display's share of the memory), with or without multisampling.</summary>
+    private static int EmptyWindow(bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(1920, 1080, "Driftwood probe");
+        for (var i = 0; i < 60; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+
+        Print("rss_mb", ResidentMegabytes());
+        Raylib.CloseWindow();
+        return 0;
     }
 
     /// <summary>The window host's loop with timing around the parts that are ours.</summary>
@@ -201,7 +222,8 @@ public static class Probes
         // Ten game minutes and the builds, forty times faster than real time (every frame still drawn).
         engine.Time.TimeScale = 40f;
         engine.Time.MaximumFixedStepsPerFrame = 64;
-        while (!runner.Finished && !Raylib.WindowShouldClose())
+        var quick = Environment.GetEnvironmentVariable("DRIFTWOOD_PROBE_QUICK") == "1";
+        while (!quick && !runner.Finished && !Raylib.WindowShouldClose())
         {
             viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Tick(1f / 60f);
@@ -211,7 +233,8 @@ public static class Probes
         var samples = new List<double>();
         var calls = new List<double>();
         var frame = new Stopwatch();
-        for (var i = 0; i < 300; i++)
+        var measured = quick ? 3000 : 300;
+        for (var i = 0; i < measured; i++)
         {
             viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             driver = TimeSpan.Zero;
@@ -230,6 +253,10 @@ public static class Probes
         Print("cpu_ms", samples[samples.Count / 2]);
         Print("draw_calls", calls[calls.Count / 2]);
         Print("rss_mb", ResidentMegabytes());
+        Print("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
+        Print("gpu_meshes", render.GpuMeshCount);
+        Print("font_atlases", FontLibrary.LoadedAtlases.Count);
+        Console.Error.WriteLine("fonts: " + string.Join(" ", FontLibrary.LoadedAtlases));
         render.ReleaseGraphics();
         FontLibrary.UnloadAll();
         FontLibrary.GraphicsAvailable = false;

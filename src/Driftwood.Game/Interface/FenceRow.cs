@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Interface;
 
@@ -60,6 +61,9 @@ public sealed class FenceRow : Behaviour
             seg.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, alongZ ? 90 : 0, 0));
             seg.Transform.LocalScale = new Vector3(step / SegmentLength, 1, 1);
         }
+
+        // The segments stand still until the fences move again: in a window they are drawn as one mesh.
+        (GetComponent<StaticBatch>() ?? GameObject.AddComponent<StaticBatch>()).Rebuild();
     }
 
     private (float From, float To) Extent(string low, string high, Func<Vector3, float> axis)

@@ -121,6 +121,9 @@ public static class IslandBuilder
             go.Transform.LocalPosition = new Vector3(p.X, 0.02f, p.Y);
             go.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
         }
+
+        // The decorations never move: in a window they are drawn as a few combined meshes.
+        folder.AddComponent<StaticBatch>().Rebuild();
     }
 
     private static void Colour(IslandData data, ModelLibrary library, string role, out Color colour)
