@@ -132,6 +132,35 @@ public static class Probes
         return double.NaN;
     }
 
+    /// <summary>With DRIFTWOOD_PROBE_MAPS=1: where the resident memory lies, by mapping (largest first), on standard error.</summary>
+    private static void DumpMaps()
+    {
+        if (Environment.GetEnvironmentVariable("DRIFTWOOD_PROBE_MAPS") != "1")
+        {
+            return;
+        }
+
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
+        string current = "?";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-', StringComparison.Ordinal))
+            {
+                current = parts.Length >= 6 ? System.IO.Path.GetFileName(parts[5]) : "[anon]";
+            }
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+            {
+                sizes[current] = sizes.GetValueOrDefault(current) + long.Parse(parts[1], CultureInfo.InvariantCulture);
+            }
+        }
+
+        foreach (var (name, kb) in sizes.OrderByDescending(p => p.Value).Take(25))
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kb / 1024.0,8:0.0} MB  {name}"));
+        }
+    }
+
     private static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));
 
     private static int Headless(string directory, string script)
@@ -147,6 +176,7 @@ public static class Probes
 
         var code = new HeadlessHost(engine, options).Run();
         Print("rss_mb", ResidentMegabytes());
+        DumpMaps();
         Print("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
         return code;
     }
@@ -253,6 +283,7 @@ public static class Probes
         Print("cpu_ms", samples[samples.Count / 2]);
         Print("draw_calls", calls[calls.Count / 2]);
         Print("rss_mb", ResidentMegabytes());
+        DumpMaps();
         Print("managed_heap_mb", GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0);
         Print("gpu_meshes", render.GpuMeshCount);
         Print("font_atlases", FontLibrary.LoadedAtlases.Count);
