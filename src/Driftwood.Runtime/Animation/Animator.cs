@@ -52,6 +52,10 @@ public sealed class Animator : Behaviour
     [NonSerialized]
     private int stamp;
 
+    // The clip whose parts were last looked up without posing.
+    [NonSerialized]
+    private ProceduralClip? lastBound;
+
     /// <summary>The controller played; setting one starts its default state with its parameters' defaults.</summary>
     public AnimatorController? Controller
     {
@@ -129,6 +133,7 @@ public sealed class Animator : Behaviour
     /// <summary>Puts every part back to its rest pose and forgets the rest poses (they are taken again on next use).</summary>
     public void Rebind()
     {
+        lastBound = null;
         RestoreAll();
         parts.Clear();
         partsByName.Clear();
@@ -165,10 +170,11 @@ public sealed class Animator : Behaviour
         {
             Pose();
         }
-        else if (current != null)
+        else if (current != null && !ReferenceEquals(current.Clip, lastBound))
         {
             // The parts are still looked up when a clip first plays, so a missing one is reported as when posing.
             Bind(current.Clip);
+            lastBound = current.Clip;
         }
     }
 
@@ -213,6 +219,7 @@ public sealed class Animator : Behaviour
 
     private void Build()
     {
+        lastBound = null;
         RestoreAll();
         parts.Clear();
         partsByName.Clear();
