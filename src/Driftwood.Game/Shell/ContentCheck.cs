@@ -28,38 +28,20 @@ public static partial class ContentCheck
     /// </summary>
     public static IReadOnlyList<string> Run(string root)
     {
-        var levels = Task.Run(() => DataAndLevels(root));
-        var looks = Task.Run(() => ModelsAndIslands(root));
+        var levelsPart = Task.Run(() => DataAndLevels(root));
+        var libraryPart = Task.Run(() => ModelLibrary.Load(Path.Combine(root, "models")));
         var terms = Task.Run(() => Terms(root));
         var animation = Task.Run(() => Animations(root));
-        var errors = new List<string>();
-        foreach (var part in new[] { levels, looks, terms, animation })
+
+        var (errors, data, buildList, levels) = levelsPart.GetAwaiter().GetResult();
+        var library = libraryPart.GetAwaiter().GetResult();
+        errors.AddRange(library.Errors.Select(e => e.ToString()));
+        errors.AddRange(LevelList.Load(Path.Combine(root, "levels", LevelList.FileName), Path.Combine(root, "levels"), Path.Combine(root, "islands"), buildList).Errors);
+        foreach (var (scene, level) in levels)
         {
-            errors.AddRange(part.GetAwaiter().GetResult());
+            errors.AddRange(EscapeBuilder.CheckSeats(level, data, library, LevelList.IndexOf(scene) ?? 0));
         }
 
-        return errors;
-    }
-
-    private static List<string> DataAndLevels(string root)
-    {
-        var errors = new List<string>();
-        var dataFolder = Path.Combine(root, "data");
-        var data = GameData.Load(dataFolder);
-        errors.AddRange(data.Errors);
-        var buildList = BuildListData.Load(Path.Combine(dataFolder, BuildListData.FileName));
-        errors.AddRange(buildList.Errors);
-
-        var levels = Levels(Path.Combine(root, "levels"), data, errors);
-        CheckBuildList(buildList, levels, data, errors);
-        return errors;
-    }
-
-    private static List<string> ModelsAndIslands(string root)
-    {
-        var errors = new List<string>();
-        var library = ModelLibrary.Load(Path.Combine(root, "models"));
-        errors.AddRange(library.Errors.Select(e => e.ToString()));
         foreach (var island in Files(Path.Combine(root, "islands"), "*.json", errors))
         {
             var islandErrors = new List<ModelError>();
@@ -73,7 +55,23 @@ public static partial class ContentCheck
             errors.AddRange(islandErrors.Select(e => e.ToString()));
         }
 
+        errors.AddRange(terms.GetAwaiter().GetResult());
+        errors.AddRange(animation.GetAwaiter().GetResult());
         return errors;
+    }
+
+    private static (List<string> Errors, GameData Data, BuildListData BuildList, Dictionary<string, LevelData> Levels) DataAndLevels(string root)
+    {
+        var errors = new List<string>();
+        var dataFolder = Path.Combine(root, "data");
+        var data = GameData.Load(dataFolder);
+        errors.AddRange(data.Errors);
+        var buildList = BuildListData.Load(Path.Combine(dataFolder, BuildListData.FileName));
+        errors.AddRange(buildList.Errors);
+
+        var levels = Levels(Path.Combine(root, "levels"), data, errors);
+        CheckBuildList(buildList, levels, data, errors);
+        return (errors, data, buildList, levels);
     }
 
     private static List<string> Terms(string root)
@@ -121,12 +119,12 @@ public static partial class ContentCheck
     private static Dictionary<string, LevelData> Levels(string folder, GameData data, List<string> errors)
     {
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
-        var files = Files(folder, "*", errors);
+        var files = Files(folder, "*", errors).Where(f => Path.GetFileName(f) != LevelList.FileName).ToList();
         var own = files.Where(f => LevelFileName().IsMatch(Path.GetFileName(f))).ToList();
         var parts = own.SelectMany(LevelData.PartFiles).ToHashSet(StringComparer.Ordinal);
         foreach (var stray in files.Except(own).Where(f => !parts.Contains(f)))
         {
-            errors.Add(Path.GetFileName(stray) + ": neither a level (scene_N.json) nor a part of one (scene_N_*.json)");
+            errors.Add(Path.GetFileName(stray) + ": neither the level list (" + LevelList.FileName + "), a level (scene_N.json) nor a part of one (scene_N_*.json)");
         }
 
         foreach (var file in own)

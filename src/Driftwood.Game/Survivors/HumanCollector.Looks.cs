@@ -165,7 +165,9 @@ public partial class HumanCollector
         }
         else
         {
+            // A newcomer works as its template does, and its record says so: a restart brings it back as it is.
             isBusy = false;
+            collectorData.isEnable = isEnable;
             if (hasHair)
             {
                 collectorData.hairIndex = Registry.random.Next(hairFolder!.ChildCount);

@@ -5,6 +5,9 @@ public interface ILevelPersistence
 {
     int SceneIndex { get; set; }
 
+    /// <summary>Survivors the applied record holds (none for a level started without a saved group).</summary>
+    int SavedSurvivorCount => 0;
+
     void ApplyAtStart(Main main);
 
     void Save();

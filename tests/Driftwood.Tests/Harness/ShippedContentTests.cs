@@ -54,16 +54,19 @@ public sealed partial class ShippedContentTests
     [GeneratedRegex("^scene_[0-9]+\\.json$")]
     private static partial Regex LevelFileName();
 
-    /// <summary>Every level with its parts; every file of the folder is a level (scene_N.json) or a part of one (scene_N_*.json).</summary>
+    /// <summary>
+    /// The level list and every level with its parts; every other file of the folder is a level (scene_N.json) or a
+    /// part of one (scene_N_*.json).
+    /// </summary>
     private static IEnumerable<string> Levels()
     {
-        var errors = new List<string>();
+        var errors = new List<string>(LevelList.LoadShipped().Errors);
         var data = GameData.LoadShipped();
-        var files = Directory.GetFiles(LevelBuilder.ShippedDirectory).Order(StringComparer.Ordinal).ToList();
+        var files = Directory.GetFiles(LevelBuilder.ShippedDirectory).Where(f => Path.GetFileName(f) != LevelList.FileName).Order(StringComparer.Ordinal).ToList();
         var levels = files.Where(f => LevelFileName().IsMatch(Path.GetFileName(f))).ToList();
         Assert.NotEmpty(levels);
         var parts = levels.SelectMany(LevelData.PartFiles).ToHashSet();
-        errors.AddRange(files.Except(levels).Where(f => !parts.Contains(f)).Select(f => Path.GetFileName(f) + ": neither a level (scene_N.json) nor a part of one (scene_N_*.json)"));
+        errors.AddRange(files.Except(levels).Where(f => !parts.Contains(f)).Select(f => Path.GetFileName(f) + ": neither the level list (" + LevelList.FileName + "), a level (scene_N.json) nor a part of one (scene_N_*.json)"));
         foreach (var level in levels)
         {
             LevelData.Load(level, data, errors);

@@ -15,9 +15,9 @@ public sealed class ProgressionDataTests
 {
     private const int TopLevel = 10;
 
-    private static readonly string[] buildList = { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower" };
+    private static readonly string[] buildList = { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower", "radioAntenna", "pier", "boat", "boatAssemble" };
 
-    private static readonly string[] upgradeRound = { "foodStorage", "woodStorage", "stoneStorage", "oreStorage", "axe", "pickAxe", "fishingRod", "workbench", "backPack", "tower" };
+    private static readonly string[] upgradeRound = { "foodStorage", "woodStorage", "stoneStorage", "oreStorage", "axe", "pickAxe", "fishingRod", "workbench", "backPack", "tower", "radioAntenna", "pier", "boat", "boatAssemble" };
 
     [Fact]
     public void EveryPriceUpToLevelTenFitsTheStoragesOfItsTime()

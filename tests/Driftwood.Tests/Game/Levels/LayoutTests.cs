@@ -78,15 +78,32 @@ public sealed class LayoutTests
         Assert.Empty(inside);
     }
 
-    [Fact]
-    public void EveryGrownItemLiesInsideTheOpeningStage()
+    /// <summary>
+    /// The tower level an item's first build waits for (none: 0); the boat and its assembly are unlocked by the pier,
+    /// so they stand where the pier does.
+    /// </summary>
+    private static int TowerLevelFor(LevelItem item)
     {
-        var stage = Level.walkCollectParameters[0];
-        var outside = Level.items.Select(ItemFootprint)
-            .Where(f => f.Min.X < stage.xArea.X || f.Max.X > stage.xArea.Y || f.Min.Y < stage.zArea.X || f.Max.Y > stage.zArea.Y)
-            .Select(f => f.ToString())
+        var data = GameData.LoadShipped();
+        var asset = data.Items.TryGetValue(item.asset, out var a) ? a : null;
+        if (asset?.craftItem is ResourceType.boat or ResourceType.boatAssemble)
+        {
+            return TowerLevelFor(Level.items.First(i => i.asset == "pier"));
+        }
+
+        return asset?.needOtherResourceList.Where(n => n.forCraftLevel <= 1 && n.needResource == ResourceType.tower).Select(n => n.needResourceLevel).DefaultIfEmpty(0).Max() ?? 0;
+    }
+
+    [Fact]
+    public void EveryGrownItemLiesInsideTheStageItsFirstBuildWaitsFor()
+    {
+        var outside = Level.items
+            .Select(i => (Print: ItemFootprint(i), Stage: Level.walkCollectParameters[Math.Min(TowerLevelFor(i), Level.walkCollectParameters.Count - 1)]))
+            .Where(p => p.Print.Min.X < p.Stage.xArea.X || p.Print.Max.X > p.Stage.xArea.Y || p.Print.Min.Y < p.Stage.zArea.X || p.Print.Max.Y > p.Stage.zArea.Y)
+            .Select(p => p.Print.ToString())
             .ToList();
         Assert.Empty(outside);
+        Assert.Contains(Level.items, i => TowerLevelFor(i) == 0);
     }
 
     // Producers in each stage's open area (not in an earlier one): the opening stage holds the tool-free ones
@@ -106,7 +123,7 @@ public sealed class LayoutTests
             counts[stage < 0 ? counts.Length - 1 : stage]++;
         }
 
-        Assert.Equal(new[] { first, second, third, 0 }, counts);
+        Assert.Equal(new[] { first, second, third, 0 }, new[] { counts[0], counts[1], counts[2], counts.Skip(3).Sum() });
     }
 
     private static bool Inside(WalkCollectParameters s, Vector2 p) =>
