@@ -23,6 +23,8 @@ public static class Probes
 {
     public const string Flag = "--probe";
 
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
     /// <summary>The idle loop without its save and quit: everyone woken, the first four builds, ten game minutes.</summary>
     private const string IdleLoop = """
         wake-all
@@ -115,6 +117,13 @@ public static class Probes
         }
 
         return result;
+    }
+
+    /// <summary>CPU time the calling thread has used, in milliseconds (Linux: the thread's CPU clock).</summary>
+    public static double ThreadCpuMilliseconds()
+    {
+        var ts = default(TimeSpec);
+        return ClockGetTime(ThreadCpuClock, ref ts) == 0 ? (ts.Seconds * 1000.0) + (ts.Nanoseconds / 1e6) : double.NaN;
     }
 
     /// <summary>Resident memory of this process in megabytes (Linux).</summary>
@@ -233,17 +242,16 @@ public static class Probes
         engine.AddSystem(AudioSystem.Create(headless: false, engine.Log));
         engine.SetService(new DeviceServices(data, random: new RandomSource(0), engine: engine, screenWidth: width, screenHeight: height));
 
-        var drawClock = new Stopwatch();
-        var driver = TimeSpan.Zero;
+        var driver = 0.0;
         var drawCalls = 0;
         engine.Rendering += () =>
         {
             Raylib.BeginDrawing();
             render.DrawFrame(viewport.Size);
             drawCalls = render.DrawnRenderers;
-            drawClock.Restart();
+            var before = ThreadCpuMilliseconds();
             Raylib.EndDrawing();
-            driver += drawClock.Elapsed;
+            driver += ThreadCpuMilliseconds() - before;
         };
 
         engine.Scenes.LoadScene(options.SceneName);
@@ -260,20 +268,21 @@ public static class Probes
         }
 
         engine.Time.TimeScale = 1f;
+        // The main thread's own CPU time (the software driver's rasterising threads are not in it), without the end
+        // of the frame (the driver's flush, the swap and the wait for the display).
         var samples = new List<double>();
         var calls = new List<double>();
-        var frame = new Stopwatch();
         var measured = quick ? 3000 : 300;
         for (var i = 0; i < measured; i++)
         {
             viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            driver = TimeSpan.Zero;
-            frame.Restart();
+            driver = 0.0;
+            var start = ThreadCpuMilliseconds();
             engine.Tick(1f / 60f);
-            frame.Stop();
+            var spent = ThreadCpuMilliseconds() - start;
             if (i >= 60)
             {
-                samples.Add((frame.Elapsed - driver).TotalMilliseconds);
+                samples.Add(spent - driver);
                 calls.Add(drawCalls);
             }
         }
@@ -293,5 +302,15 @@ public static class Probes
         FontLibrary.GraphicsAvailable = false;
         Raylib.CloseWindow();
         return 0;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, ref TimeSpec time);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }

@@ -18,7 +18,7 @@ public static class ProcessFigures
     [Quick("mem.window_rss_mb", "MB")]
     public static double WindowResident() => Window().GetValueOrDefault("rss_mb", -1);
 
-    /// <summary>Milliseconds of our own work per frame at 1920x1080: logic and draw submission, without the driver's end of frame.</summary>
+    /// <summary>Milliseconds of the main thread's CPU time per frame at 1920x1080: logic and draw submission, without the driver's end of frame.</summary>
     [Quick("render.scene0_cpu_ms", "ms")]
     public static double WindowCpu() => Window().GetValueOrDefault("cpu_ms", -1);
 
