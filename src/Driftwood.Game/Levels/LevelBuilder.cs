@@ -166,6 +166,8 @@ public static partial class LevelBuilder
             }
         }
 
+        BuildFoodSources(level, data, built);
+
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
         var restRing = Child(lobby, "RestRing");
@@ -368,7 +370,7 @@ public static partial class LevelBuilder
         var go = new GameObject(name, parent);
         go.Transform.LocalScale = Vector3.One * collectorSO.modelScale;
         var backpack = Child(go.Transform, "Backpack");
-        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore" })
+        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore", CraftMetalPath.MetalPiece })
         {
             for (var i = 0; i < piecesPerKind; i++)
             {
@@ -412,6 +414,7 @@ public static partial class LevelBuilder
             go.AddComponent<TimedGatherAnimation>();
         }
 
+        go.AddComponent<CraftMetalPath>();
         var human = go.AddComponent<HumanCollector>();
         human.SOData = collectorSO;
         human.backpack = backpack;

@@ -47,6 +47,7 @@ public partial class HumanCollector : AbstractResourceCollector
     public ParticleEmitter? stoneHitPS;
     public Transform? agentTarget;
     public HumanCraft? humanCraft;
+    public CraftMetalPath? craftMetalPath;
     public int idleCounter;
     public bool inMoving;
     public float agentStopingDistance;
@@ -127,6 +128,7 @@ public partial class HumanCollector : AbstractResourceCollector
         }
 
         humanCraft = Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;
+        LinkMetalPath();
     }
 
     protected override void FixedUpdate()
