@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Tweening;
 
@@ -47,7 +48,10 @@ public sealed class FenceRow : Behaviour
     public bool IsSliding => slideElapsed < SlideTime;
 
     /// <summary>True while this row's fence lets survivors through (its obstacle is off).</summary>
-    public bool IsOpen => ScreenLimiters.ObstacleOf(Transform) is { Enabled: false };
+    /// <remarks>Looked at every frame, so it reads the obstacle itself rather than through
+    /// <see cref="ScreenLimiters.ObstacleOf"/>, which wraps a plain <see cref="NavObstacle"/> in a new switch.</remarks>
+    public bool IsOpen =>
+        GameObject.GetComponent<INavObstacle>() is { } obstacle ? !obstacle.Enabled : GameObject.GetComponent<NavObstacle>() is { Enabled: false };
 
     protected override void Start() => Layout();
 
