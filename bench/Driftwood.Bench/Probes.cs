@@ -65,12 +65,7 @@ public static class Probes
     /// <summary>Starts this benchmark as a child probe and reads its "name value" lines; empty when it failed.</summary>
     public static Dictionary<string, double> Start(string kind, bool underDisplay)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host) || !File.Exists(host))
-        {
-            host = Environment.ProcessPath!;
-        }
-
+        var host = DotnetHost();
         ProcessStartInfo info;
         if (underDisplay)
         {
@@ -117,6 +112,33 @@ public static class Probes
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The dotnet host that runs a child with <c>exec DLL</c>. Under <c>dotnet run</c> this process is the
+    /// benchmark's own launcher, which would take <c>exec</c> for one of its options, so the host is looked up.
+    /// </summary>
+    public static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        {
+            return host;
+        }
+
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            return self;
+        }
+
+        var root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet")))
+        {
+            return Path.Combine(root, "dotnet");
+        }
+
+        return "dotnet";
     }
 
     /// <summary>CPU time the calling thread has used, in milliseconds (Linux: the thread's CPU clock).</summary>

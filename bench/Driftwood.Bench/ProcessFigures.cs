@@ -70,11 +70,7 @@ public static class ProcessFigures
 
     private static double StartToFirstFrame(string display)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host) || !File.Exists(host))
-        {
-            host = Environment.ProcessPath!;
-        }
+        var host = Probes.DotnetHost();
 
         var data = Path.Combine(Path.GetTempPath(), "driftwood-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

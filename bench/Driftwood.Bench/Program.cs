@@ -48,6 +48,14 @@ public static class Program
         foreach (var (method, attr) in methods)
         {
             var value = (double)method.Invoke(null, null)!;
+
+            // A figure that could not be taken (a probe that failed, a sample that never came) reads -1, as the
+            // figures that need a virtual display do: JSON has no NaN, and one lost figure must not lose the rest.
+            if (!double.IsFinite(value))
+            {
+                value = -1;
+            }
+
             figures[attr!.Name] = new { value = Math.Round(value, 3), unit = attr.Unit };
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{attr.Name,-36} {value,14:0.###} {attr.Unit}"));
         }
