@@ -25,8 +25,11 @@ public class SceneLoader : Behaviour
 
     public SceneLoadOperation? operation;
 
-    /// <summary>The loading screen's bar fill (may be gone once the level has replaced the loading scene).</summary>
+    /// <summary>The loading screen's bar fill (gone once the level is complete).</summary>
     public Image? progressFill;
+
+    /// <summary>The loading screen: kept over the level while it is built, removed when it is complete.</summary>
+    public GameObject? screen;
 
     /// <summary>The level index read from the save file.</summary>
     public int SceneIndex { get; private set; }
@@ -73,7 +76,8 @@ public class SceneLoader : Behaviour
         }
 
         operation = Engine.Scenes.LoadSceneAsync(name);
-        operation.Completed += _ => ShowProgress(1f);
+        operation.Completed += _ => Completed();
+        Engine.Scenes.BuildProgress += OnBuildProgress;
         while (!operation.IsDone)
         {
             ShowProgress(operation.Progress / 0.9f);
@@ -87,7 +91,36 @@ public class SceneLoader : Behaviour
     {
         SceneIndex = ReadSceneIndex(Engine, dataDirectory);
         Engine.DontDestroyOnLoad(GameObject);
+        if (screen != null)
+        {
+            Engine.DontDestroyOnLoad(screen);
+        }
+
         StartCoroutine(AsyncLoadnig());
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.BuildProgress -= OnBuildProgress;
+
+    /// <summary>The level's builder moved on: the bar moves over its last third with it (the load's stages fill the first two).</summary>
+    private void OnBuildProgress(string scene, float fraction)
+    {
+        if (operation != null && scene == operation.SceneName)
+        {
+            ShowProgress((0.6f + (0.3f * fraction)) / 0.9f);
+        }
+    }
+
+    private void Completed()
+    {
+        ShowProgress(1f);
+        Engine.Scenes.BuildProgress -= OnBuildProgress;
+        if (screen != null && !screen.IsDestroyed)
+        {
+            Engine.DestroyImmediate(screen);
+        }
+
+        screen = null;
+        progressFill = null;
     }
 
     private void ShowProgress(float value)

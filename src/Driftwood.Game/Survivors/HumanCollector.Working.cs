@@ -51,14 +51,14 @@ public partial class HumanCollector
 
     public void OnAssemblingStart()
     {
-        animator?.SetBool("Crafting", true);
+        animator?.SetBool(craftingId, true);
         ShowTools(ResourceType.none, true);
         isBusy = true;
     }
 
     public void OnAssemblingComplete()
     {
-        animator?.SetBool("Crafting", false);
+        animator?.SetBool(craftingId, false);
         if (managerParams?.SOData != null)
         {
             ShowTools(managerParams.SOData.GetCraftItem(), false);
