@@ -73,6 +73,8 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("levels/levels.json", "unknown name", "[0]", "\"Scene_2\"", "levels.json: [0]: \"Scene_2\" must be \"Scene_0\"");
         Add("levels/scene_0_escape.json", "unknown name", "boatDocks[0].item", "\"raft\"", "scene_0_escape.json: boatDocks[0].item: the level has no item \"raft\"");
         Add("levels/scene_0_escape.json", "out of range", "boatDocks[0].sizes", "99", "scene_0_escape.json: boatDocks[0].sizes: 99 is out of range");
+        Add("levels/scene_1.json", "unknown name", "restPointModel", "\"castle\"", "scene_1.json: restPointModel: \"castle\" is not a model of content/models");
+        Add("levels/scene_1_escape.json", "out of range", "boatDocks[0].climb", "99", "scene_1_escape.json: boatDocks[0].climb: 99 is out of range");
         Add("models/sailingBoat.json", "unknown name", "groups[0].parts[12].name", "\"bench\"", "sailingBoat.json: Size 1: 1 seats (\"point\" parts) for the 2 passengers of a boat of size 1");
 
         Add("islands/scene_0.json", "missing field", "radius", null, "scene_0.json: radius: is missing");
