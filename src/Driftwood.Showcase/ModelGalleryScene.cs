@@ -249,6 +249,6 @@ public static class ModelGalleryScene
         var camp = library.Build("boatCamp");
         camp.Transform.Position = origin + new Vector3(2.5f * cell, 0, -2.2f * cell);
         PreviewScenes.Tile(engine, MeshBuilder.Box(new Vector3((3 * cell) - 0.3f, 0.2f, cell - 0.3f), Color.FromHex("#F8E6C2")), camp.Transform.Position);
-        PreviewScenes.Camera(engine, new Vector3(0, 0, -0.6f * cell), 1.75f * cell, 0f, 50f);
+        PreviewScenes.Camera(engine, new Vector3(0, 0, -0.3f * cell), 2f * cell, 0f, 50f);
     }
 }
