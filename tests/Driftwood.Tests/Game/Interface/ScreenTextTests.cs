@@ -4,7 +4,7 @@ using Driftwood.Tests.Runtime.Hosting;
 namespace Driftwood.Tests.Game.Interface;
 
 /// <summary>
-/// Every window of the first island's screen, at the small and the large window sizes and in every language,
+/// Every window of the first island's screen (and of the second's at the smallest size), at the small and the large window sizes and in every language,
 /// in a real window with the game's fonts: no shown text runs past its place (content/scripts/screen_texts.txt
 /// opens each window in turn and lists the texts that do not fit).
 /// </summary>
@@ -27,12 +27,19 @@ public sealed class ScreenTextTests : IDisposable
     public void EveryShownTextOfEveryWindowFitsAtEverySizeInEveryLanguage()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "screen_texts.txt");
-        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Folder: Path.Combine(dir, size + "-" + language)))).ToList();
+        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scene: "Scene_0 Preview: main", Script: script, Lists: 9, Folder: Path.Combine(dir, size + "-" + language)))).ToList();
+
+        // The second island's own words (the balloon's) at the smallest size: every window but the progress panel,
+        // whose order is the first island's.
+        Directory.CreateDirectory(dir);
+        var second = Path.Combine(dir, "second_island.txt");
+        File.WriteAllLines(second, File.ReadAllLines(script).Where(l => !l.StartsWith("order ", StringComparison.Ordinal) && !l.Contains("overflows-progress", StringComparison.Ordinal)));
+        runs.AddRange(languages.Select(language => (Size: sizes[0], Language: language, Scene: "Scene_1 Preview: arrival", Script: second, Lists: 8, Folder: Path.Combine(dir, "scene1-" + language))));
         var processes = runs.Select(r =>
         {
             Directory.CreateDirectory(r.Folder);
             var start = new ProcessStartInfo("dotnet") { WorkingDirectory = r.Folder, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"), "--scene", "Scene_0 Preview: main", "--size", r.Size, "--language", r.Language, "--script", script, "--data-dir", r.Folder })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"), "--scene", r.Scene, "--size", r.Size, "--language", r.Language, "--script", r.Script, "--data-dir", r.Folder })
             {
                 start.ArgumentList.Add(a);
             }
@@ -57,7 +64,7 @@ public sealed class ScreenTextTests : IDisposable
             }
 
             var lists = Directory.GetFiles(runs[i].Folder, "overflows-*.txt");
-            if (p.ExitCode != 0 || lists.Length < 9)
+            if (p.ExitCode != 0 || lists.Length < runs[i].Lists)
             {
                 problems.Add(runs[i].Size + " " + runs[i].Language + ": exit code " + p.ExitCode + ", " + lists.Length + " lists");
             }
