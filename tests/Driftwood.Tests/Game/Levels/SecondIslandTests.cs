@@ -1,8 +1,12 @@
+using System.Numerics;
 using System.Text.Json;
 using Driftwood.App;
 using Driftwood.Interface;
 using Driftwood.Items;
+using Driftwood.Levels;
+using Driftwood.Looks.Models;
 using Driftwood.Model;
+using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Survivors;
 using Driftwood.Tests.Game.DevTools;
@@ -75,6 +79,51 @@ public sealed class SecondIslandTests
 
         // The first island's pier is no discount here.
         Assert.Null(level.Level.Items.GetValueOrDefault("pier"));
+    }
+
+    /// <summary>The balloon's shown model (its basket and its passengers with it) climbs over the voyage; the boat stays on the water.</summary>
+    [Theory]
+    [InlineData("scene_0.json", "boatAssemble", 0f)]
+    [InlineData("scene_1.json", "balloonAssemble", 9f)]
+    public void TheVehicleClimbsAsItSailsByItsDocksHeight(string file, string assemblyName, float climb)
+    {
+        using var level = new ShippedLevel(file);
+        level.Run(0.5f);
+        EscapeBuilder.DressBoats(ModelLibrary.Load(ModelLibrary.DefaultDirectory), level.Level);
+        var assembly = level.Level.Item<BoatAssemble>(assemblyName);
+        var vehicle = level.Engine.Instantiate(assembly.boatPrefab!, assembly.Transform.Position, Quaternion.Identity);
+        vehicle.SetActive(true);
+        var boat = vehicle.GetComponent<Boat>()!;
+        Assert.Equal(climb, boat.climbHeight);
+        boat.SetBoatLevel(2);
+        var passenger = level.Level.Main.resourceCollectorsList[0];
+        boat.needPassengersCount = 1;
+        boat.AddCollectorToBoat(passenger);
+        Assert.True(boat.IsSailing);
+        var model = boat.boatList[1].Transform;
+        var from = model.Position.Y;
+        var heights = new List<float>();
+        for (var t = 0; t < 4; t++)
+        {
+            level.Run(Boat.VoyageTime / 5f);
+            heights.Add(model.Position.Y - from);
+        }
+
+        if (climb == 0f)
+        {
+            Assert.All(heights, h => Assert.Equal(0f, h, 3));
+            return;
+        }
+
+        Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second > p.First), string.Join(", ", heights));
+        Assert.InRange(heights[^1], climb / 2f, climb);
+        var up = passenger.Transform;
+        while (up != null && up != model)
+        {
+            up = up.Parent;
+        }
+
+        Assert.Same(model, up);
     }
 
     [Fact]
