@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>A language code such as "en" or "ru"; null for the system's language.</summary>
     public string? Language { get; set; }
 
+    /// <summary>Where the device clock starts (UTC); it then advances with the game's time. Null: the machine's clock.</summary>
+    public DateTime? ClockStart { get; set; }
+
     /// <summary>Length of one simulated frame when headless, in seconds.</summary>
     public float FrameDelta { get; set; } = 1f / 30f;
 
