@@ -1,4 +1,5 @@
 using Driftwood.Model;
+using Driftwood.Shell.Sound;
 
 namespace Driftwood.Interface;
 
@@ -44,9 +45,17 @@ public partial class UI
         }
 
         ShowHideMaskPanel(boatAssembleCompletePanel.ActiveSelf);
+        if (boatAssembleCompletePanel.ActiveSelf)
+        {
+            Sound?.PlaySound(SoundType.rescue);
+        }
     }
 
-    public void ShowLevelCompletePanel() => levelCompletePanel?.SetActive(true);
+    public void ShowLevelCompletePanel()
+    {
+        levelCompletePanel?.SetActive(true);
+        Sound?.PlaySound(SoundType.finishGame);
+    }
 
     public void OnYesBtnLevelCompletePanel()
     {

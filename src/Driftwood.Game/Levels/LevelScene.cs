@@ -16,8 +16,16 @@ public static class LevelScene
     {
         if (!engine.Scenes.HasScene(FirstLevel))
         {
-            engine.Scenes.Add(new SceneDefinition(FirstLevel, static e => Build(e)));
+            engine.Scenes.Add(new SceneDefinition(FirstLevel, static e => BuildPlayable(e, 0)));
         }
+    }
+
+    /// <summary>The level as the game plays it: built with its screen, then its shell (sound, prompts, pause, comic).</summary>
+    public static BuiltLevel BuildPlayable(Engine engine, int index)
+    {
+        var level = Build(engine);
+        Shell.LevelShell.Build(engine, index);
+        return level;
     }
 
     /// <summary>

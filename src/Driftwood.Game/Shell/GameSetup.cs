@@ -21,6 +21,9 @@ public static class GameSetup
     /// <summary>Key of the --report file in the host options' extra values.</summary>
     public const string ReportOption = "report";
 
+    /// <summary>Key of --hold-loading in the host options' extra values: the loading screen stays up.</summary>
+    public const string HoldLoadingOption = "hold-loading";
+
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
 
@@ -36,10 +39,11 @@ public static class GameSetup
     public static void Register(Engine engine, HostOptions options, IShowcaseScenes? showcase = null)
     {
         var dataDirectory = options.ResolveDataDirectory();
-        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, LevelScenes, dataDirectory)));
+        var hold = options.Extra.ContainsKey(HoldLoadingOption);
+        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, LevelScenes, dataDirectory, hold)));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
-        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.Build(e)));
+        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.BuildPlayable(e, 0)));
         engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);

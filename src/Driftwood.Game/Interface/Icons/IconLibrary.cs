@@ -6,15 +6,16 @@ namespace Driftwood.Interface.Icons;
 
 /// <summary>
 /// The screen's pictures, painted from vector shapes when first asked for: every resource and item kind (by its
-/// value name), the skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe").
+/// value name), the skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe"; the shell's in
+/// <c>IconLibrary.Shell.cs</c>).
 /// A key ending in ":s" gives a small copy for pictures shown at icon size, so both stay crisp.
 /// </summary>
-public sealed class IconLibrary
+public sealed partial class IconLibrary
 {
     public const int LargeSize = 192;
     public const int SmallSize = 64;
 
-    private static readonly Dictionary<string, Action<IconPainter>> designs = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<IconPainter>> designs = WithShellDesigns(new(StringComparer.Ordinal)
     {
         ["wood"] = Wood,
         ["stone"] = Stone,
@@ -56,7 +57,7 @@ public sealed class IconLibrary
         ["skill" + nameof(CollectAnimationType.Fishing)] = FishingRod,
         ["skill" + nameof(CollectAnimationType.OreToMetal)] = Foundry,
         ["skill" + nameof(CollectAnimationType.MetalToPart)] = Anvil,
-    };
+    });
 
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
 
