@@ -32,81 +32,187 @@ public static class TitleArt
 
     private static Texture PaintEmblem(bool winter)
     {
-        var p = new IconPainter(384) { Outline = 2.4f };
-        p.Circle(50, 50, 46, winter ? C("#2D4F7C") : C("#8FD3F4"));
+        var p = new IconPainter(384) { Outline = 2.2f };
+        p.Circle(50, 50, 47, C("#6B4423"));
         p.Outline = 0;
+        p.Circle(50, 50, 43, winter ? C("#274A78") : C("#86CFF2"));
+        p.Circle(50, 50, 43, winter ? C("#1E3A62") : C("#A6DDF6"));
+        p.Circle(50, 46, 39, winter ? C("#2B5286") : C("#BDE7F8"));
         if (winter)
         {
-            p.Circle(70, 30, 10, C("#F4F1DE"));
-            p.Circle(74, 27, 8, C("#2D4F7C"));
-            foreach (var (x, y, r) in new[] { (24f, 26f, 1.8f), (38f, 16f, 1.4f), (56f, 20f, 1.6f), (30f, 42f, 1.2f), (80f, 46f, 1.5f), (18f, 50f, 1.3f), (62f, 40f, 1.1f) })
+            p.Circle(72, 26, 8.5f, C("#F4F1DE"));
+            p.Circle(75.5f, 23.5f, 7f, C("#2B5286"));
+            foreach (var (x, y, r) in new[] { (22f, 30f, 1.6f), (34f, 20f, 1.2f), (58f, 14f, 1.4f), (28f, 46f, 1.1f), (84f, 44f, 1.3f), (16f, 52f, 1.1f), (66f, 42f, 1.0f), (44f, 12f, 1.0f), (80f, 60f, 1.0f) })
             {
                 p.Circle(x, y, r, C("#FFFFFF"));
             }
         }
         else
         {
-            p.Circle(68, 32, 13, C("#FFD766"));
-            p.Circle(68, 32, 9, C("#FFE9A3"));
+            p.Circle(70, 30, 11, C("#FFE08A"));
+            p.Circle(70, 30, 8, C("#FFF0B8"));
+            p.Ellipse(26, 30, 9, 3.2f, C("#FFFFFF"));
+            p.Ellipse(32, 27.5f, 6, 3.2f, C("#FFFFFF"));
         }
 
-        p.Ellipse(50, 76, 39, 14, winter ? C("#3F6F99") : C("#2F9BD6"));
-        p.Arc(32, 78, 6, 1.6f, 200, 340, C("#FFFFFF"));
-        p.Arc(66, 84, 6, 1.6f, 200, 340, C("#FFFFFF"));
-        p.Outline = 2.4f;
-        p.Ellipse(48, 70, 24, 8, winter ? C("#F5FAFF") : C("#F3D9A4"));
-        p.Capsule(44, 68, 52, 36, 2.8f, C("#A0662F"));
-        var leaf = winter ? C("#4E8F4A") : C("#6BBF59");
-        p.Ellipse(42, 34, 12, 4, leaf, 25);
-        p.Ellipse(62, 34, 12, 4, leaf, -25);
-        p.Ellipse(46, 28, 11, 4, leaf, -35);
-        p.Ellipse(59, 28, 11, 4, leaf, 35);
-        p.Ellipse(53, 26, 4, 10, leaf, 0);
+        p.Ellipse(50, 78, 41, 13, winter ? C("#355F8C") : C("#2F9BD6"));
+        p.Ellipse(50, 84, 36, 8, winter ? C("#2C527C") : C("#2588C2"));
+        p.Box(25, 80, 7, 1.2f, 0.6f, C("#D8F0FF"));
+        p.Box(72, 85, 8, 1.2f, 0.6f, C("#D8F0FF"));
+        p.Box(63, 80, 5, 1.1f, 0.55f, C("#D8F0FF"));
+        p.Outline = 2.2f;
+        p.Ellipse(47, 72, 23, 7.5f, winter ? C("#F2F7FC") : C("#F3D9A4"));
+        p.Outline = 0;
+        p.Ellipse(47, 74.5f, 20, 3.5f, winter ? C("#D6E4F0") : C("#E2BD7E"));
+        p.Outline = 2.2f;
+        var trunk = C("#A0662F");
+        p.Capsule(43, 70, 45, 58, 2.6f, trunk);
+        p.Capsule(45, 58, 49, 46, 2.4f, trunk);
+        p.Capsule(49, 46, 54, 35, 2.2f, trunk);
+        var leaf = winter ? C("#4E8F4A") : C("#5DB34E");
+        var leafLight = winter ? C("#6AA863") : C("#7CCB63");
+        p.Ellipse(43, 36, 13, 3.6f, leaf, 28);
+        p.Ellipse(66, 37, 13, 3.6f, leaf, -28);
+        p.Ellipse(46, 29, 12, 3.4f, leafLight, -30);
+        p.Ellipse(63, 29, 12, 3.4f, leafLight, 30);
+        p.Ellipse(55, 26, 3.6f, 10, leaf);
+        p.Ellipse(36, 42, 9, 3f, leaf, 55);
+        p.Ellipse(73, 43, 9, 3f, leaf, -55);
+        p.Circle(52, 36, 2.5f, C("#7A4A22"));
+        p.Circle(57, 36.5f, 2.5f, C("#7A4A22"));
         if (winter)
         {
             p.Outline = 0;
-            p.Ellipse(40, 31, 6, 2, C("#FFFFFF"), 25);
-            p.Ellipse(64, 31, 6, 2, C("#FFFFFF"), -25);
-            p.Ellipse(53, 19, 3, 2, C("#FFFFFF"));
-            p.Outline = 2.4f;
-            p.Polygon(C("#D94A3A"), 1.5f, 44, 24, 62, 24, 57, 8);
-            p.Box(53, 24, 22, 5, 2.5f, C("#FFFFFF"));
-            p.Circle(57, 8, 3.2f, C("#FFFFFF"));
-        }
-        else
-        {
-            p.Circle(50, 33, 2.6f, C("#8B5A2B"));
-            p.Circle(55, 34, 2.6f, C("#8B5A2B"));
+            p.Ellipse(41, 33.5f, 7, 1.8f, C("#FFFFFF"), 28);
+            p.Ellipse(68, 34.5f, 7, 1.8f, C("#FFFFFF"), -28);
+            p.Ellipse(46, 26.5f, 6, 1.6f, C("#FFFFFF"), -30);
+            p.Ellipse(63, 26.5f, 6, 1.6f, C("#FFFFFF"), 30);
+            foreach (var (x, y, c) in new[] { (44f, 64f, "#F25C54"), (45.5f, 57f, "#F7D154"), (47.5f, 50f, "#5CC8F2"), (50.5f, 44f, "#7AE582"), (53f, 38f, "#F25C54") })
+            {
+                p.Circle(x, y, 1.7f, C(c));
+            }
+
+            p.Outline = 2.2f;
+            p.Polygon(C("#D94A3A"), 1.5f, 47, 21, 63, 21, 60, 7);
+            p.Box(55, 21.5f, 19, 4.6f, 2.3f, C("#FFFFFF"));
+            p.Circle(60, 7, 3f, C("#FFFFFF"));
         }
 
         return p.ToTexture(winter ? EmblemWinter : Emblem);
     }
 
+    // The evening sea: a sky from night blue down to the glow over the horizon, the low sun and its path on the
+    // water, and two islands in silhouette. The gradient is worked out per pixel, the shapes painted over it.
     private static Texture PaintBackground()
     {
-        var p = new IconPainter(640, 360) { Outline = 0, Shade = 0 };
+        const int width = 960;
+        const int height = 540;
+        const float horizon = 0.72f;
+        var texture = new Texture(width, height, Background);
+        var sky = new (float At, Color Colour)[] { (0f, C("#0D1F3A")), (0.32f, C("#1F3E68")), (0.55f, C("#4E5F8E")), (0.66f, C("#A67C8C")), (0.72f, C("#F0A56A")) };
+        var sea = new (float At, Color Colour)[] { (0.72f, C("#3C6F9A")), (0.8f, C("#25597F")), (1f, C("#153A58")) };
+        for (var y = 0; y < height; y++)
+        {
+            var v = (y + 0.5f) / height;
+            var row = v < horizon ? Gradient(sky, v) : Gradient(sea, v);
+            for (var x = 0; x < width; x++)
+            {
+                var u = (x + 0.5f) / width;
+                var c = row;
+
+                // The sun's glow in the sky and on the water.
+                var dx = (u - 0.3f) * (width / (float)height);
+                var dy = v - horizon;
+                var glow = MathF.Exp(-((dx * dx) + (dy * dy * 6f)) * 9f);
+                if (v >= horizon)
+                {
+                    var path = MathF.Exp(-(dx * dx) * 60f) * MathF.Exp(-(v - horizon) * 3.5f);
+                    var shimmer = 0.5f + (0.5f * MathF.Sin((v * 620f) + (MathF.Sin(u * 40f) * 2f)));
+                    glow = Math.Max(glow * 0.4f, path * shimmer * 0.85f);
+                }
+
+                c = Mix(c, C("#FFC27A"), Math.Clamp(glow * 0.75f, 0f, 1f));
+
+                // The low sun, half under the horizon: only what stands above the water shows.
+                var sun = MathF.Sqrt((dx * dx) + (dy * dy));
+                if (v < horizon)
+                {
+                    c = Mix(c, C("#FFE3B0"), Math.Clamp((0.062f - sun) * 400f, 0f, 1f));
+                }
+
+                texture.SetPixel(x, y, c);
+            }
+        }
+
+        var p = new IconPainter(width, height) { Outline = 0, Shade = 0 };
         var h = p.DesignHeight;
-        var sky = new[] { "#18324F", "#22466A", "#345C80", "#5A7394", "#8E7F93", "#C98A7C", "#EBA46F" };
-        for (var i = 0; i < sky.Length; i++)
+        var land = C("#0F2438");
+        var line = h * horizon;
+        p.Box(50, line + 0.1f, 100, 0.25f, 0, C("#F7B980"));
+        p.Ellipse(82, line, 10, 1.4f, land);
+        p.Ellipse(86.5f, line - 0.5f, 4.5f, 1.3f, land);
+        Palm(p, 82.5f, line - 0.6f, 6.2f, land, 1f);
+        Palm(p, 86.8f, line - 0.8f, 4.6f, land, -1f);
+        Palm(p, 79f, line - 0.4f, 3.6f, land, -0.6f);
+        p.Ellipse(10, line, 6, 0.8f, C("#1B3550"));
+        Composite(texture, p.ToTexture("silhouettes"));
+        texture.Apply();
+        return texture;
+    }
+
+    // A palm in silhouette: a leaning trunk and fronds drooping from its top.
+    private static void Palm(IconPainter p, float x, float y, float tall, Color c, float lean)
+    {
+        var tx = x + (lean * tall * 0.22f);
+        var ty = y - tall;
+        p.Capsule(x, y, (x + tx) * 0.5f + (lean * 0.25f), (y + ty) * 0.5f, 0.22f, c);
+        p.Capsule((x + tx) * 0.5f + (lean * 0.25f), (y + ty) * 0.5f, tx, ty, 0.18f, c);
+        var f = tall * 0.36f;
+        foreach (var (angle, length) in new[] { (-160f, 1f), (-125f, 0.8f), (-90f, 0.55f), (-55f, 0.8f), (-20f, 1f) })
         {
-            p.Box(50, (i + 0.5f) * (h * 0.62f / sky.Length), 110, (h * 0.62f / sky.Length) + 0.6f, 0, C(sky[i]));
+            var a = angle * MathF.PI / 180f;
+            var ex = tx + (MathF.Cos(a) * f * length);
+            var ey = ty + (MathF.Sin(a) * f * length * 0.5f) + (f * length * 0.35f * MathF.Abs(MathF.Cos(a)));
+            p.Capsule(tx, ty, (tx + ex) * 0.5f, ((ty + ey) * 0.5f) - (f * 0.12f), 0.28f, c);
+            p.Capsule((tx + ex) * 0.5f, ((ty + ey) * 0.5f) - (f * 0.12f), ex, ey, 0.18f, c);
+        }
+    }
+
+    private static Color Gradient((float At, Color Colour)[] stops, float v)
+    {
+        if (v <= stops[0].At)
+        {
+            return stops[0].Colour;
         }
 
-        p.Circle(50, h * 0.62f, 9, C("#FFC878"));
-        p.Circle(50, h * 0.62f, 6.5f, C("#FFE2A8"));
-        p.Box(50, h * 0.81f, 110, h * 0.38f, 0, C("#1E5E8C"));
-        p.Box(50, (h * 0.62f) + 0.8f, 110, 1.6f, 0, C("#F6B37A"));
-        foreach (var (x, y, w) in new[] { (50f, 0.66f, 22f), (47f, 0.71f, 14f), (54f, 0.76f, 9f), (50f, 0.82f, 5f) })
+        for (var i = 1; i < stops.Length; i++)
         {
-            p.Box(x, h * y, w, 0.7f, 0.35f, C("#F2A66B"));
+            if (v <= stops[i].At)
+            {
+                var t = (v - stops[i - 1].At) / (stops[i].At - stops[i - 1].At);
+                t = t * t * (3f - (2f * t));
+                return Mix(stops[i - 1].Colour, stops[i].Colour, t);
+            }
         }
 
-        p.Ellipse(82, h * 0.62f, 14, 3.4f, C("#102A40"));
-        p.Capsule(84, h * 0.6f, 86.5f, h * 0.47f, 0.45f, C("#102A40"));
-        p.Ellipse(84, h * 0.47f, 4.5f, 1.2f, C("#102A40"), 20);
-        p.Ellipse(89, h * 0.47f, 4.5f, 1.2f, C("#102A40"), -20);
-        p.Ellipse(86.5f, h * 0.45f, 1.2f, 3f, C("#102A40"));
-        p.Ellipse(16, h * 0.625f, 9, 1.6f, C("#173750"));
-        return p.ToTexture(Background);
+        return stops[^1].Colour;
+    }
+
+    private static Color Mix(Color a, Color b, float t) => new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), 1f);
+
+    private static void Composite(Texture into, Texture over)
+    {
+        for (var y = 0; y < into.Height; y++)
+        {
+            for (var x = 0; x < into.Width; x++)
+            {
+                var o = over.GetPixel(x, y);
+                if (o.A > 0f)
+                {
+                    var c = into.GetPixel(x, y);
+                    into.SetPixel(x, y, new Color(c.R + ((o.R - c.R) * o.A), c.G + ((o.G - c.G) * o.A), c.B + ((o.B - c.B) * o.A), 1f));
+                }
+            }
+        }
     }
 }

@@ -98,7 +98,7 @@ public sealed class GDRP : MainRefs
     protected override void Start()
     {
         base.Start();
-        service = adServiceHandler?.Service ?? AdServiceHandler.shared?.Service;
+        service = AdServiceHandler.ServiceOf(Engine);
         var presets = FindObjectOfType<DevTools.DebugTools>() is { isDebugActive: true };
         var cover = !Record.isGDRPAccepted && !presets && service != null && !service.IsStarted;
         loadingPanel?.SetActive(cover);

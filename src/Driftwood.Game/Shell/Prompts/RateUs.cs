@@ -83,7 +83,8 @@ public sealed class RateUs : MainRefs
         {
             for (var i = 0; i < starsFolder.ChildCount; i++)
             {
-                if (starsFolder.GetChild(i).GameObject.GetComponentInChildren<Image>() is { } star)
+                var child = starsFolder.GetChild(i);
+                if ((child.Find("Picture")?.GameObject ?? child.GameObject).GetComponent<Image>() is { } star)
                 {
                     star.GameObject.SetActive(true);
                     star.Color = i < starsCount ? ratedStarColor : defaultColor;
