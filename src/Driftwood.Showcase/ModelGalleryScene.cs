@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Driftwood.Items;
 using Driftwood.Looks.Models;
 using Driftwood.Producers;
 using Driftwood.Runtime.Core;
@@ -11,13 +12,20 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// Look-at scenes: "Model Gallery" shows every item kind in rows of its looks (outline, wooden frame,
 /// stone base, levels 1 to 3, and the placeholder); "Model Gallery 1".."4" show six kinds each, large;
-/// "Model Gallery 5" shows the survivors with every tool, hair and load, and the producers and props.
+/// "Model Gallery 5" shows the survivors with every tool, hair and load, and the producers and props;
+/// "Model Gallery 6" the escape boats of every size, with a survivor on every seat.
 /// </summary>
 public static class ModelGalleryScene
 {
     public const string SceneName = "Model Gallery";
     public const int KindsPerPage = 6;
-    public const int PageCount = 5;
+    public const int PageCount = 6;
+
+    /// <summary>The page of the models that are no item kind (survivors, producers, props).</summary>
+    public const int OthersPage = 5;
+
+    /// <summary>The boat model whose sizes page 6 shows.</summary>
+    public const string BoatModel = "sailingBoat";
 
     private static readonly string[] looks = [ModelLevels.Outline, ModelLevels.Wood, ModelLevels.Stone, "Level 1", "Level 2", "Level 3"];
 
@@ -34,13 +42,19 @@ public static class ModelGalleryScene
         }
     }
 
-    /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models.</summary>
+    /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models; page 6 the boats.</summary>
     public static void Build(Engine engine, int page)
     {
         var library = ModelLibrary.LoadShipped(engine);
-        if (page == PageCount)
+        if (page == OthersPage)
         {
             BuildOthers(engine, library);
+            return;
+        }
+
+        if (page == PageCount)
+        {
+            BuildBoats(engine, library);
             return;
         }
 
@@ -128,5 +142,39 @@ public static class ModelGalleryScene
         }
 
         PreviewScenes.Camera(engine, new Vector3(0, 0, -1.2f * cell), 7.4f * cell * 9f / 16f, 0f, 50f);
+    }
+
+    /// <summary>Every size of the escape boat in two rows, seen as the island's camera sees them, a survivor on each seat.</summary>
+    private static void BuildBoats(Engine engine, ModelLibrary library)
+    {
+        if (!library.Contains(BoatModel))
+        {
+            return;
+        }
+
+        var water = MeshBuilder.Box(new Vector3(60f, 0.2f, 32f), Color.FromHex("#3FC8D4"));
+        PreviewScenes.Tile(engine, water, new Vector3(0, -0.12f, 0));
+        for (var size = 1; size <= 10; size++)
+        {
+            var boat = library.Build(BoatModel);
+            var name = "Size " + size.ToString(CultureInfo.InvariantCulture);
+            foreach (var child in boat.Transform.Children)
+            {
+                child.GameObject.SetActive(child.GameObject.Name == name);
+            }
+
+            var row = (size - 1) / 5;
+            boat.Transform.Position = new Vector3(-24f + (((size - 1) % 5) * 12f), 0, 7f - (row * 14f));
+            boat.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+            var model = boat.Transform.Find(name)!;
+            foreach (var seat in Boat.SeatsOf(model))
+            {
+                var s = library.Build(ModelCatalog.Survivor, seat);
+                s.Transform.LocalScale = new Vector3(1.3f);
+                SurvivorLooks.ShowHair(s, seat.GameObject.Name.Length % ModelCatalog.HairVariants.Count);
+            }
+        }
+
+        PreviewScenes.Camera(engine, new Vector3(3f, 0, 0f), 18f, 30f, 40f);
     }
 }

@@ -25,6 +25,8 @@ public sealed class ScreenPreview : Behaviour
 
     public void Setup(BuiltLevel builtLevel, string previewPage)
     {
+        // A picture of the screen is no game: what it builds (and a level's end it shows) never goes into the save.
+        builtLevel.SavingManager.dontSave = true;
         level = builtLevel;
         page = previewPage;
         foreach (var name in new[] { "woodStorage", "axe", "stoneStorage" })

@@ -8,7 +8,8 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// The demos and look-at scenes: "Render Demo", "Interface Demo", "Navigation Demo", "Sound Demo", "Island
 /// Preview", "Model Gallery" with its pages, and the "Scene_0 Preview: PAGE" scenes that open one screen of
-/// the first island each. The app hands it to <see cref="GameSetup.Register"/>.
+/// the first island each, and "Food and Metal Preview 1".."3" (the food buildings and the metal path at a level).
+/// The app hands it to <see cref="GameSetup.Register"/>.
 /// </summary>
 public sealed class ShowcaseScenes : IShowcaseScenes
 {
@@ -42,6 +43,12 @@ public sealed class ShowcaseScenes : IShowcaseScenes
             {
                 engine.Scenes.Add(new SceneDefinition(name, e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<ScreenPreview>().Setup(level, page))));
             }
+        }
+
+        for (var page = 1; page <= 3; page++)
+        {
+            var shownLevel = page;
+            engine.Scenes.Add(new SceneDefinition(FoodAndMetalPreview.PageName(page), e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<FoodAndMetalPreview>().Setup(level, shownLevel))));
         }
     }
 }

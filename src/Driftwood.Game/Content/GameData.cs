@@ -67,6 +67,7 @@ public sealed class GameData
         data.ReadMap(files, ProducersFile, data.Producers, (a, n) => a.AssetName = n);
         data.ReadMap(files, CollectorsFile, data.Collectors, (a, n) => a.AssetName = n);
         data.Validate();
+        MetalDataRules.Check(data, data.Errors);
         return data;
     }
 

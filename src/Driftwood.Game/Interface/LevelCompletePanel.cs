@@ -1,14 +1,27 @@
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
 
-/// <summary>The level-complete window's button label: "PLAY AGAIN" on the last level, else "NEXT LEVEL".</summary>
+/// <summary>
+/// The level-complete window's button label: "PLAY AGAIN" on the last level, else "NEXT LEVEL"; with it the
+/// window says how many survivors sailed away and, on the last level, that the islands start again.
+/// </summary>
 public class LevelCompletePanel : MainRefs
 {
+    /// <summary>The window's text on the last level of the list.</summary>
+    public const string LastLevelTerm = "LevelCompleteLast";
+
     public Label? btnText;
 
-    /// <summary>The ordered names of the level scenes; none when no scene loader runs (the label is then left alone).</summary>
+    /// <summary>The line with the number of survivors rescued ("Count").</summary>
+    public LocalizedLabel? rescuedText;
+
+    /// <summary>The window's text below it.</summary>
+    public LocalizedLabel? text;
+
+    /// <summary>The ordered names of the level scenes; none when no level list is known (the label is then left alone).</summary>
     public List<string>? scenesList;
 
     private bool labelled;
@@ -20,6 +33,21 @@ public class LevelCompletePanel : MainRefs
         return i + 1 == scenes.Count ? "PLAY AGAIN" : "NEXT LEVEL";
     }
 
+    /// <summary>Shows how many survivors the level's boats took away; with no number known the line is left out.</summary>
+    public void SetRescued(int? count)
+    {
+        if (rescuedText == null)
+        {
+            return;
+        }
+
+        rescuedText.GameObject.SetActive(count.HasValue);
+        if (count is { } n)
+        {
+            rescuedText.SetParameter("Count", n);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (labelled || scenesList == null)
@@ -28,9 +56,23 @@ public class LevelCompletePanel : MainRefs
         }
 
         labelled = true;
+        var term = ButtonTerm(scenesList, Engine.Scenes.ActiveSceneName);
         if (btnText != null)
         {
-            btnText.Text = Texts.T(ButtonTerm(scenesList, Engine.Scenes.ActiveSceneName));
+            // The button's term follows the language, so a language switch keeps the right label.
+            if (btnText.GetComponent<LocalizedLabel>() is { } localized)
+            {
+                localized.Term = term;
+            }
+            else
+            {
+                btnText.Text = Texts.T(term);
+            }
+        }
+
+        if (text != null && term == "PLAY AGAIN")
+        {
+            text.Term = LastLevelTerm;
         }
     }
 }

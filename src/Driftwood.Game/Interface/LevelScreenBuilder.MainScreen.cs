@@ -60,7 +60,7 @@ public static partial class LevelScreenBuilder
         return button;
     }
 
-    private static void BuildMainButtons(UI ui, Transform root, Func<string, Sprite?> icons)
+    private static ShowNeedResourcesUI BuildMainButtons(UI ui, Transform root, Func<string, Sprite?> icons)
     {
         var build = MainButton(root, "BuildListButton", "BUILD", buildColor, icons("build"), new Vector2(-36, -36));
         build.Clicked += ui.ShowCraftTaskPanel;
@@ -73,6 +73,7 @@ public static partial class LevelScreenBuilder
         var boat = MainButton(root, "AssembleBoatButton", "ASSEMBLE BOAT", upgrade, icons("boat"), new Vector2(-36, -184));
         boat.Clicked += ui.AssembleBoat;
         ui.assembleBoatBtn = boat;
+        var boatPrice = BuildBoatPrice(boat, icons);
         boat.GameObject.SetActive(false);
 
         var language = UiBuilder.AddButton(root, "LanguageButton", "", UiColor.FromHex("#1B2836D9"), 26);
@@ -87,6 +88,7 @@ public static partial class LevelScreenBuilder
         settings.Clicked += ui.ShowHideSettingsPanel;
         var pause = CornerButton(root, "PauseButton", icons("pause"), Vector2.Zero, new Vector2(30, 22));
         pause.Clicked += () => Shell.GamePause.Of(ui.Engine).TogglePlayerPause();
+        return boatPrice;
     }
 
     private static Button CornerButton(Transform root, string name, Sprite? icon, Vector2 anchor, Vector2 offset)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
@@ -91,51 +92,79 @@ public static partial class LevelScreenBuilder
         ui.improveCollectorsPanel = window.GameObject;
     }
 
-    private static void BuildLevelComplete(UI ui, Transform root, Engine engine)
+    private static void BuildLevelComplete(UI ui, Transform root, Engine engine, Func<string, Sprite?> icons)
     {
         var panel = UiBuilder.AddPanel(root, "LevelComplete");
-        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 460));
+        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 560));
         panel.Layout.ShrinkToFit = true;
         panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.ShadowSize = 40;
-        Term(panel.Transform, "Title", "LEVEL COMPLETE", 56, UiPalette.Accent, TextAlign.Center, bold: true).Layout.PlaceTopLeft(40, 50, 820, 90);
-        Term(panel.Transform, "Text", "LevelCompleteText", 30, UiPalette.Text, TextAlign.Center).Layout.PlaceTopLeft(60, 150, 780, 110);
+        panel.OutlineWidth = 2;
+        panel.OutlineColor = UiColor.FromHex("#FFFFFF26");
+        var badge = UiBuilder.AddImage(panel.Transform, "PictureBack", pictureBack, 70);
+        badge.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(140, 140));
+        badge.RaycastTarget = false;
+        badge.OutlineWidth = 4;
+        badge.OutlineColor = UiPalette.Accent;
+        Icon(badge.Transform, "Picture", icons("boat"), UiColor.FromHex("#A7C9BE")).Layout.Stretch(18, 18, 18, 18);
+        var title = Term(panel.Transform, "Title", "LEVEL COMPLETE", 56, UiPalette.Accent, TextAlign.Center, bold: true);
+        title.Layout.PlaceTopLeft(40, 180, 820, 80);
+        title.DropShadow = true;
+        // The rescued count and the text stack under the title; without a count the text moves up.
+        var lines = UiBuilder.AddContainer(panel.Transform, "Lines");
+        lines.PlaceTopLeft(60, 266, 780, 150);
+        var stack = lines.GameObject.AddComponent<StackLayout>();
+        stack.Spacing = 6;
+        stack.FitContent = false;
+        var rescued = Term(lines.Transform, "Rescued", "LevelCompleteRescued", 34, UiPalette.Text, TextAlign.Center, bold: true);
+        rescued.Layout.SizeDelta = new Vector2(0, 50);
+        var text = Term(lines.Transform, "Text", "LevelCompleteText", 28, UiColor.FromHex("#C9D6E3"), TextAlign.Center);
+        text.Layout.SizeDelta = new Vector2(0, 84);
+        text.Wrap = true;
         var button = CaptionButton(panel.Transform, "NextButton", "NEXT LEVEL", buildColor, 36);
-        button.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 100));
+        button.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(440, 104));
+        button.GetComponent<Image>()!.CornerRadius = 30;
         button.Clicked += ui.OnYesBtnLevelCompletePanel;
         var complete = panel.GameObject.AddComponent<LevelCompletePanel>();
         complete.btnText = button.GetComponentInChildren<Label>(includeInactive: true);
-        var scenes = engine.Scenes.BuildList.Select(s => s.Name).Where(IsLevelScene).ToList();
-        complete.scenesList = scenes.Count > 0 ? scenes : null;
+        complete.rescuedText = rescued.GetComponent<LocalizedLabel>();
+        complete.text = text.GetComponent<LocalizedLabel>();
+        complete.scenesList = engine.TryGet<LevelList>()?.Scenes.ToList();
         AnsweredOnly(panel.GameObject); // its one button moves on to the next island
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
     }
 
-    private static void BuildBoatComplete(UI ui, Transform root)
+    private static void BuildBoatComplete(UI ui, Transform root, Func<string, Sprite?> icons)
     {
         var panel = UiBuilder.AddPanel(root, "BoatComplete");
-        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 480));
         panel.Layout.ShrinkToFit = true;
         panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
-        Term(panel.Transform, "Title", "BOAT READY", 52, UiPalette.Accent, TextAlign.Center, bold: true).Layout.PlaceTopLeft(40, 40, 820, 80);
+        panel.ShadowSize = 40;
+        panel.OutlineWidth = 2;
+        panel.OutlineColor = UiColor.FromHex("#FFFFFF26");
+        var badge = UiBuilder.AddImage(panel.Transform, "PictureBack", pictureBack, 56);
+        badge.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(112, 112));
+        badge.RaycastTarget = false;
+        Icon(badge.Transform, "Picture", icons("boat"), UiColor.FromHex("#A7C9BE")).Layout.Stretch(14, 14, 14, 14);
+        var title = Term(panel.Transform, "Title", "BOAT READY", 52, UiPalette.Accent, TextAlign.Center, bold: true);
+        title.Layout.PlaceTopLeft(40, 148, 820, 70);
+        title.DropShadow = true;
         var text = Term(panel.Transform, "Text", "BoatCompleteText", 30, UiPalette.Text, TextAlign.Center);
-        text.Layout.PlaceTopLeft(60, 130, 780, 120);
+        text.Layout.PlaceTopLeft(60, 222, 780, 100);
         text.Wrap = true;
         ui.boatAssembleCompleteText = text.GetComponent<LocalizedLabel>();
         var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
-        ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 96));
-        ok.Clicked += () => ui.ShowBoatAssembleCompletePanel(0);
+        ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 100));
+        ok.GetComponent<Image>()!.CornerRadius = 30;
+        ok.Clicked += ui.OnYesBtnBoatAssembleCompletePanel;
         ClosesOnEscape(panel.GameObject, ok);
         panel.GameObject.SetActive(false);
         ui.boatAssembleCompletePanel = panel.GameObject;
     }
-
-    /// <summary>True for the names of level scenes: "Scene_" followed by the level index.</summary>
-    public static bool IsLevelScene(string name) =>
-        name.StartsWith("Scene_", StringComparison.Ordinal) && name.Length > 6 && name[6..].All(char.IsAsciiDigit);
 }

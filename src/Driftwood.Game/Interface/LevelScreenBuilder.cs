@@ -81,7 +81,7 @@ public static partial class LevelScreenBuilder
         ui.craftPanelPrefab = BuildCraftPanelTemplate(templates.Transform, icons);
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
-        BuildMainButtons(ui, root, icons);
+        WireBoatPrice(level, BuildMainButtons(ui, root, icons));
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");
@@ -93,8 +93,8 @@ public static partial class LevelScreenBuilder
         BuildBuildList(ui, root, level, entries, icons);
         BuildUpgradeWindow(ui, root, icons);
         BuildSurvivorWindow(ui, root, icons);
-        BuildLevelComplete(ui, root, engine);
-        BuildBoatComplete(ui, root);
+        BuildLevelComplete(ui, root, engine, icons);
+        BuildBoatComplete(ui, root, icons);
         BuildTips(ui, root, templates.Transform, engine);
         BuildShell(ui, engine, icons);
 

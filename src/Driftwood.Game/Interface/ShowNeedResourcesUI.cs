@@ -78,10 +78,13 @@ public class ShowNeedResourcesUI : MainRefs
         }
     }
 
-    /// <summary>False while an order is in progress (the build-list button is unusable) or a next-level prerequisite is missing.</summary>
+    /// <summary>
+    /// False while an order is in progress (the build-list button is unusable), while the item's own order is still
+    /// open (a boat being assembled, waiting or boarding) or a next-level prerequisite is missing.
+    /// </summary>
     public bool CheckOtherConditions()
     {
-        if (UI.shared?.craftTaskPanelBtn is { Interactable: false })
+        if (UI.shared?.craftTaskPanelBtn is { Interactable: false } || craftItem is { isInImproveProgress: true })
         {
             return false;
         }

@@ -1,3 +1,4 @@
+using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Shell.Sound;
 
@@ -6,25 +7,23 @@ namespace Driftwood.Interface;
 /// <summary>Level end: ordering the boat and the boat-complete and level-complete windows.</summary>
 public partial class UI
 {
-    /// <summary>Orders the boat's assembly at the level's pier (the workshop on the second level).</summary>
+    /// <summary>Orders the boat's assembly at the level's pier (the workshop on the second level); the button waits for it.</summary>
     public void AssembleBoat()
     {
-        var pierKind = Registry.SceneIndex == 1 ? ResourceType.workshop : ResourceType.pier;
-        if (Registry.GetCraftItemImprovement(pierKind) is not { } pier || !pier.IsEnable())
+        var pierKind = EscapeRoles.Of(Registry.SceneIndex).Pier;
+        if (Registry.GetCraftItemImprovement(pierKind) is not Pier { } pier || !pier.IsEnable())
         {
             return;
         }
 
-        if (Registry.GetCraftItemImprovement(ResourceType.boatAssemble) is { } assembly && !assembly.isInImproveProgress)
-        {
-            CraftItem(assembly, false);
-        }
-
-        if (assembleBoatBtn != null)
+        if (pier.AssembleBoat() && assembleBoatBtn != null)
         {
             assembleBoatBtn.Interactable = false;
         }
     }
+
+    /// <summary>True while a boat is being assembled, waits at the pier or boards: the next can be ordered once it has sailed.</summary>
+    public bool IsBoatUnderWay => main?.GetCraftItemImprovement(ResourceType.boatAssemble) is { isInImproveProgress: true };
 
     public void SetAssembleBoatEnable(bool b) => assembleBoatBtn?.GameObject.SetActive(b);
 
@@ -51,9 +50,34 @@ public partial class UI
         }
     }
 
+    /// <summary>The boat-ready window's confirmation: the level's boat assembly starts the boarding.</summary>
+    public void OnYesBtnBoatAssembleCompletePanel()
+    {
+        if (Registry.GetCraftItemImprovement(ResourceType.boatAssemble) is BoatAssemble assembly)
+        {
+            assembly.OnYesBtnPressed();
+        }
+        else if (IsOpen(boatAssembleCompletePanel))
+        {
+            ShowBoatAssembleCompletePanel(0);
+        }
+    }
+
+    /// <summary>
+    /// Shows the level-complete window over the dimmed island. The level's end is recorded as it opens (the save
+    /// then already holds the next level), so a restart before the player confirms starts the next level.
+    /// </summary>
     public void ShowLevelCompletePanel()
     {
-        levelCompletePanel?.SetActive(true);
+        Registry.CompleteLevel();
+        if (levelCompletePanel == null || levelCompletePanel.ActiveSelf)
+        {
+            return;
+        }
+
+        levelCompletePanel.GetComponent<LevelCompletePanel>()?.SetRescued(Registry.RescuedCount);
+        levelCompletePanel.SetActive(true);
+        ShowHideMaskPanel(true);
         Sound?.PlaySound(SoundType.finishGame);
     }
 

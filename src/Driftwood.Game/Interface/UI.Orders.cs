@@ -80,7 +80,7 @@ public partial class UI
 
         if (assembleBoatBtn != null)
         {
-            assembleBoatBtn.Interactable = b;
+            assembleBoatBtn.Interactable = b && !IsBoatUnderWay;
         }
     }
 

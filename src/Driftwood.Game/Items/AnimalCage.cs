@@ -1,8 +1,6 @@
-using Driftwood.Model;
-
 namespace Driftwood.Items;
 
-/// <summary>The animal cage (its animals and food production come later).</summary>
-public class AnimalCage : CraftItemBase, IStorageItem
+/// <summary>The animal cage: once built, its pen is a food source whose animals leave one by one as food is taken and come back.</summary>
+public class AnimalCage : FoodBuilding
 {
 }

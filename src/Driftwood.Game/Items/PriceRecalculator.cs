@@ -29,7 +29,7 @@ public class PriceRecalculator : ICountRecalculator
             return count;
         }
 
-        var discount = main.GetCraftItemImprovement(main.SceneIndex == 1 ? ResourceType.workshop : ResourceType.pier);
+        var discount = main.GetCraftItemImprovement(EscapeRoles.Of(main.SceneIndex).Pier);
         if (discount == null)
         {
             return count;

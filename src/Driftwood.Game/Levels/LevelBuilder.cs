@@ -95,7 +95,7 @@ public static partial class LevelBuilder
         // The island and the models, matched to the logic objects by name.
         var library = ModelLibrary.LoadShipped(engine);
         var modelErrors = new List<ModelError>();
-        IslandBuilder.Build(IslandData.Load(IslandData.ShippedPath(0), modelErrors), library);
+        IslandBuilder.Build(IslandData.Load(Path.Combine(IslandData.ShippedDirectory, levelFile), modelErrors), library);
         foreach (var error in modelErrors)
         {
             engine.Log.Error(error.ToString());
@@ -105,6 +105,12 @@ public static partial class LevelBuilder
 
         // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
         LevelDresser.Dress(library, built.Main.collectorPrefabsList);
+        EscapeBuilder.DressBoats(library, built);
+        foreach (var error in EscapeBuilder.CheckSeats(built, GameData.LoadShipped(), LevelList.IndexOf(built.Root.Name) ?? 0))
+        {
+            engine.Log.Error(error);
+        }
+
         built.Main.ghostCraftItem = LevelDresser.MakeGhostTemplate(library);
         var sun = engine.CreateObject("Sun").AddComponent<Light>();
         sun.Direction = new Vector3(-0.4f, -0.75f, 0.55f);
@@ -156,6 +162,8 @@ public static partial class LevelBuilder
             }
         }
 
+        BuildFoodSources(level, data, built);
+
         var lobby = Child(root.Transform, "LobbyPoint");
         lobby.Position = Ground(level.lobbyPoint);
         var restRing = Child(lobby, "RestRing");
@@ -170,6 +178,12 @@ public static partial class LevelBuilder
         templates.SetActive(false);
         var collectorSO = data.Collectors.TryGetValue(level.collectorAsset, out var c) ? c : new CollectorSO();
         var template = BuildSurvivor("Survivor", templates.Transform, collectorSO, level.backpackPiecesPerKind);
+
+        // Newcomers (the tower's, the antenna's, and those restored without a save) arrive awake and work.
+        var newcomer = template.GetComponent<HumanCollector>()!;
+        newcomer.isEnable = true;
+        newcomer.collectorData.isEnable = true;
+        EscapeBuilder.Build(level, built, navigation, templates.Transform);
         var collectors = Child(root.Transform, "Collectors");
         var n = 0;
         foreach (var s in level.survivors)
@@ -190,6 +204,7 @@ public static partial class LevelBuilder
         // The save component comes first: its creation starts the re-ordering of unfinished items, and the registry's
         // creation loads the save into the level before any item's own start.
         var saving = logic.AddComponent<SavingManager>();
+        saving.levelIndex = LevelList.IndexOf(level.sceneName);
         var main = logic.AddComponent<Main>();
         main.savingManager = saving;
         main.craftFolder = craftFolder;
@@ -263,10 +278,11 @@ public static partial class LevelBuilder
                 break;
         }
 
-        // Built items block walking; the disc keeps clear of the ring where survivors stand to work on them.
+        // Built items block walking; the disc keeps clear of the ring where survivors stand to work on them. The pier
+        // is walked on and the boat assembly floats beside it: neither blocks.
         var obstacle = go.AddComponent<NavObstacle>();
         obstacle.Shape = NavObstacleShape.Circle;
-        obstacle.Radius = ItemObstacle.RadiusFor(item.GetSOData().GetStopingDistance());
+        obstacle.Radius = item is Pier or BoatAssemble ? 0f : ItemObstacle.RadiusFor(item.GetSOData().GetStopingDistance());
         obstacle.Enabled = false;
         var blocker = go.AddComponent<ItemObstacle>();
         blocker.item = item;
@@ -350,7 +366,7 @@ public static partial class LevelBuilder
         var go = new GameObject(name, parent);
         go.Transform.LocalScale = Vector3.One * collectorSO.modelScale;
         var backpack = Child(go.Transform, "Backpack");
-        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore" })
+        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore", CraftMetalPath.MetalPiece })
         {
             for (var i = 0; i < piecesPerKind; i++)
             {
@@ -394,6 +410,7 @@ public static partial class LevelBuilder
             go.AddComponent<TimedGatherAnimation>();
         }
 
+        go.AddComponent<CraftMetalPath>();
         var human = go.AddComponent<HumanCollector>();
         human.SOData = collectorSO;
         human.backpack = backpack;

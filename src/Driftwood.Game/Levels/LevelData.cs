@@ -33,7 +33,7 @@ public partial class LevelData
     public Vector2 islandZ;
     [DataRange(-10_000, 10_000)]
     public Vector2 lobbyPoint;
-    [DataUnique]
+    // One stage per tower level: past the island's width the widest repeats, so stages may be alike.
     public List<WalkCollectParameters> walkCollectParameters = new();
     public List<LevelItem> items = new();
     public List<LevelProducerFolder> producerFolders = new();
@@ -102,7 +102,9 @@ public partial class LevelData
 
         CheckNames(parts, errors);
         CheckRepeatsAcrossFiles(parts, errors);
+        CheckEscape(parts, errors);
         CheckTutorial(parts, errors);
+        CheckFoodAndMetal(data, parts, errors);
     }
 
     /// <summary>A section that lists each entry once does so over all the level's files (a file's own repeats its reader names).</summary>

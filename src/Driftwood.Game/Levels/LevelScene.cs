@@ -6,24 +6,29 @@ using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Levels;
 
-/// <summary>The playable first island: the level's logic objects, the island and its models, and the level screen.</summary>
+/// <summary>A playable level scene: the level's logic objects, its island and models, and the level screen.</summary>
 public static class LevelScene
 {
     public const string FirstLevel = "Scene_0";
 
-    /// <summary>Adds the first island, unless a scene of that name is registered already.</summary>
-    public static void Register(Engine engine)
+    /// <summary>Adds a scene for every level of the list (the first level alone without one), unless a scene of that name is registered already.</summary>
+    public static void Register(Engine engine, LevelList? levels = null)
     {
-        if (!engine.Scenes.HasScene(FirstLevel))
+        var scenes = (levels ?? engine.TryGet<LevelList>() ?? LevelList.FirstLevelOnly).Scenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            engine.Scenes.Add(new SceneDefinition(FirstLevel, static e => BuildPlayable(e, 0)));
+            var index = i;
+            if (!engine.Scenes.HasScene(scenes[i]))
+            {
+                engine.Scenes.Add(new SceneDefinition(scenes[i], e => BuildPlayable(e, index)));
+            }
         }
     }
 
     /// <summary>The level as the game plays it: built with its screen, then its shell (sound, prompts, pause, comic).</summary>
     public static BuiltLevel BuildPlayable(Engine engine, int index)
     {
-        var level = Build(engine);
+        var level = Build(engine, index);
         Shell.LevelShell.Build(engine, index);
         return level;
     }
@@ -32,9 +37,12 @@ public static class LevelScene
     /// Builds the first island (logic objects, island and models) with its screen; screenReady, when given, is
     /// called with the level and its screen right after the screen is built (look-at scenes set it up for a picture).
     /// </summary>
-    public static BuiltLevel Build(Engine engine, Action<BuiltLevel, UI>? screenReady = null)
+    public static BuiltLevel Build(Engine engine, Action<BuiltLevel, UI>? screenReady = null) => Build(engine, 0, screenReady);
+
+    /// <summary>Builds the level of the index (its level file, island, models and build list) with its screen.</summary>
+    public static BuiltLevel Build(Engine engine, int index, Action<BuiltLevel, UI>? screenReady = null)
     {
-        var level = LevelBuilder.BuildScene(engine, "scene_0.json");
+        var level = LevelBuilder.BuildScene(engine, LevelList.LevelFile(index));
         var list = BuildListData.LoadShipped();
         foreach (var e in list.Errors)
         {
@@ -42,7 +50,7 @@ public static class LevelScene
         }
 
         var icons = new IconLibrary();
-        var ui = LevelScreenBuilder.Build(engine, level, list.For(FirstLevel), icons.Get);
+        var ui = LevelScreenBuilder.Build(engine, level, list.For(LevelList.SceneName(index)), icons.Get);
         screenReady?.Invoke(level, ui);
         return level;
     }

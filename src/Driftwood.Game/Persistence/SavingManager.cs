@@ -29,6 +29,13 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     public bool dontSave;
 
     /// <summary>
+    /// The index of the level this scene plays (Scene_N plays level N); null when the scene is no level of the list
+    /// (a test level), which takes any save. A new record starts with it as its <c>sceneIndex</c>, and a save of
+    /// another level is neither applied nor written: its items would be matched with this level's by position.
+    /// </summary>
+    public int? levelIndex;
+
+    /// <summary>
     /// The directory of the save file. Empty: the data directory of the engine's device services (the host
     /// fills it from --data-dir or the system's per-user directory); without those nothing touches the disk.
     /// </summary>
@@ -55,6 +62,8 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
     SavingData ILevelPersistence.Record => savingData;
 
+    int ILevelPersistence.SavedSurvivorCount => savingData.collectorDatasList.Count;
+
     void ILevelPersistence.ApplyAtStart(Main main) => StartLoadData();
 
     void ILevelPersistence.Save() => SaveData(true);
@@ -64,12 +73,18 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     /// <summary>
     /// Takes the shared references and the path; reads the save file, if there is one, and applies it. The read
     /// is the run's one read (<see cref="SaveStartup"/>): when the loading scene has read the file already, its
-    /// record is taken, and a damaged file has been kept aside and announced then.
+    /// record is taken, and a damaged file has been kept aside and announced then. A save of another level than
+    /// this scene's is left as it is: not applied, and this scene writes nothing.
     /// </summary>
     public void StartLoadData()
     {
         SetRefs();
         SetPath();
+        if (levelIndex is { } index)
+        {
+            savingData.sceneIndex = index;
+        }
+
         if (store == null)
         {
             return;
@@ -87,6 +102,14 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         var result = startup.Take(store);
         if (result.IsFresh)
         {
+            return;
+        }
+
+        if (levelIndex is { } own && result.Data.sceneIndex != own)
+        {
+            dontSave = true;
+            Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The save in {store.Directory} is of level {result.Data.sceneIndex}; this scene plays level {own}, so it neither applies nor writes that save."));
             return;
         }
 
@@ -194,9 +217,10 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
         savingData.collectorDatasList.Clear();
         var givenBack = new HashSet<AbstractResourceProducer>();
-        foreach (var collector in registry.resourceCollectorsList)
+        // Survivors aboard a boat that has not sailed yet are still the level's: a restart brings them back ashore.
+        foreach (var collector in registry.resourceCollectorsList.Concat(registry.boardedCollectorsList))
         {
-            if (!collector.isNeedSave)
+            if (!collector.isNeedSave || collector.IsDestroyed)
             {
                 continue;
             }

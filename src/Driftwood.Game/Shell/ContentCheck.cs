@@ -36,6 +36,12 @@ public static partial class ContentCheck
 
         var library = ModelLibrary.Load(Path.Combine(root, "models"));
         errors.AddRange(library.Errors.Select(e => e.ToString()));
+        errors.AddRange(LevelList.Load(Path.Combine(root, "levels", LevelList.FileName), Path.Combine(root, "levels"), Path.Combine(root, "islands"), buildList).Errors);
+        foreach (var (scene, level) in levels)
+        {
+            errors.AddRange(EscapeBuilder.CheckSeats(level, data, library, LevelList.IndexOf(scene) ?? 0));
+        }
+
         foreach (var island in Files(Path.Combine(root, "islands"), "*.json", errors))
         {
             var islandErrors = new List<ModelError>();
@@ -96,12 +102,12 @@ public static partial class ContentCheck
     private static Dictionary<string, LevelData> Levels(string folder, GameData data, List<string> errors)
     {
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
-        var files = Files(folder, "*", errors);
+        var files = Files(folder, "*", errors).Where(f => Path.GetFileName(f) != LevelList.FileName).ToList();
         var own = files.Where(f => LevelFileName().IsMatch(Path.GetFileName(f))).ToList();
         var parts = own.SelectMany(LevelData.PartFiles).ToHashSet(StringComparer.Ordinal);
         foreach (var stray in files.Except(own).Where(f => !parts.Contains(f)))
         {
-            errors.Add(Path.GetFileName(stray) + ": neither a level (scene_N.json) nor a part of one (scene_N_*.json)");
+            errors.Add(Path.GetFileName(stray) + ": neither the level list (" + LevelList.FileName + "), a level (scene_N.json) nor a part of one (scene_N_*.json)");
         }
 
         foreach (var file in own)

@@ -32,22 +32,29 @@ public static class GameSetup
     /// <summary>The level variant used to record promotional footage (empty for now).</summary>
     public const string VideoScene = "VideoScene";
 
-    /// <summary>The level scenes in level order: entry n is the scene of level n.</summary>
-    public static IReadOnlyList<string> LevelScenes { get; } = new[] { FirstLevelScene };
-
-    /// <summary>Puts the game's scenes in the build list (and the showcase's, when one is given) and installs the interface and the texts.</summary>
+    /// <summary>
+    /// Puts the game's scenes in the build list (and the showcase's, when one is given) and installs the interface and
+    /// the texts. The level scenes come from the level list (content/levels/levels.json), which stays with the engine
+    /// for the loading scene, the level's end and the level-complete window; its errors go to the engine log.
+    /// </summary>
     public static void Register(Engine engine, HostOptions options, IShowcaseScenes? showcase = null)
     {
         var dataDirectory = options.ResolveDataDirectory();
+        var levels = engine.TryGet<LevelList>() ?? LevelList.LoadShipped();
+        foreach (var error in levels.Errors)
+        {
+            engine.Log.Error(error);
+        }
+
+        engine.SetService(levels);
         var hold = options.Extra.ContainsKey(HoldLoadingOption);
-        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, LevelScenes, dataDirectory, hold)));
+        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, levels.Scenes, dataDirectory, hold)));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
-        engine.Scenes.Add(new SceneDefinition(FirstLevelScene, static e => LevelScene.BuildPlayable(e, 0)));
+        LevelScene.Register(engine, levels);
         engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);
-        LevelScene.Register(engine);
         showcase?.AddAfterLevels(engine);
     }
 

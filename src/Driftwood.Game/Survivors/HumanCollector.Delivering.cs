@@ -12,6 +12,18 @@ public partial class HumanCollector
     public override void OnContainerIsFull()
     {
         collectorActionType = CollectorActionType.unload;
+        if (IsOnMetalPath)
+        {
+            // The path walks on by itself once the work at its point is done.
+            return;
+        }
+
+        if (CarriesOreForABuild())
+        {
+            craftMetalPath!.MoveNext();
+            return;
+        }
+
         if (craftItemPoint != null)
         {
             MoveToTarget(craftItemPoint.Transform, craftItemPoint.GetSOData().GetStopingDistance());

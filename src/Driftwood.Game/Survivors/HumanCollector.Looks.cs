@@ -27,7 +27,10 @@ public partial class HumanCollector
                 type = ResourceType.none;
             }
 
-            if (type == ResourceType.axe && Registry.HaveAnyStorageThisResource(ResourceType.improvedAxe, 1f))
+            // The improved axe's unit is in stock from the end of its delivery, before it is assembled: until it
+            // stands (level 1) the axe is the better tool, not a tool of level 0 that takes nothing.
+            if (type == ResourceType.axe && Registry.HaveAnyStorageThisResource(ResourceType.improvedAxe, 1f)
+                && Registry.GetCraftItemImprovement(ResourceType.improvedAxe) is not { level: < 1 })
             {
                 type = ResourceType.improvedAxe;
             }
@@ -165,7 +168,9 @@ public partial class HumanCollector
         }
         else
         {
+            // A newcomer works as its template does, and its record says so: a restart brings it back as it is.
             isBusy = false;
+            collectorData.isEnable = isEnable;
             if (hasHair)
             {
                 collectorData.hairIndex = Registry.random.Next(hairFolder!.ChildCount);

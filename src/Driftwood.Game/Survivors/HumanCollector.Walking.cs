@@ -119,6 +119,11 @@ public partial class HumanCollector
     private void AgentReachedDestination()
     {
         StopRunAnimation();
+        if (!ArrivedWhereTheLoadGoes())
+        {
+            return;
+        }
+
         switch (collectorActionType)
         {
             case CollectorActionType.collect:

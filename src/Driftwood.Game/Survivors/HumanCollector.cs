@@ -39,6 +39,7 @@ public partial class HumanCollector : AbstractResourceCollector
     public ParticleEmitter? stoneHitPS;
     public Transform? agentTarget;
     public HumanCraft? humanCraft;
+    public CraftMetalPath? craftMetalPath;
     public int idleCounter;
     public bool inMoving;
     public float agentStopingDistance;
@@ -102,6 +103,7 @@ public partial class HumanCollector : AbstractResourceCollector
         }
 
         humanCraft = Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;
+        LinkMetalPath();
     }
 
     protected override void FixedUpdate()

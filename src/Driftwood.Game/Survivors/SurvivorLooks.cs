@@ -40,7 +40,7 @@ public static class SurvivorLooks
     }
 
     /// <summary>
-    /// Shows one load ("Backpack wood", "Backpack stone", "Backpack food" or "Backpack ore") with its first
+    /// Shows one load ("Backpack wood", "Backpack stone", "Backpack food", "Backpack ore" or "Backpack metal") with its first
     /// <paramref name="pieces"/> pieces ("Log 0", "Log 1"... wherever they hang below the backpack); every other load is hidden.
     /// </summary>
     public static void ShowLoad(GameObject survivor, string load, int pieces)
@@ -63,13 +63,14 @@ public static class SurvivorLooks
         SetPieces(folder, piece, pieces);
     }
 
-    /// <summary>The piece name of a load: "Log" for wood, "Stone", "Food", "Ore"; empty for anything else.</summary>
+    /// <summary>The piece name of a load: "Log" for wood, "Stone", "Food", "Ore", "Metal"; empty for anything else.</summary>
     public static string PieceName(string load) => load switch
     {
         "Backpack wood" => "Log",
         "Backpack stone" => "Stone",
         "Backpack food" => "Food",
         "Backpack ore" => "Ore",
+        "Backpack metal" => "Metal",
         _ => "",
     };
 
@@ -104,7 +105,7 @@ public static class SurvivorLooks
             var name = c.GameObject.Name;
             var space = name.LastIndexOf(' ');
             if (space > 0 && int.TryParse(name.AsSpan(space + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)
-                && name[..space] is "Log" or "Stone" or "Food" or "Ore")
+                && name[..space] is "Log" or "Stone" or "Food" or "Ore" or "Metal")
             {
                 c.GameObject.SetActive(name[..space] == piece && index < count);
             }

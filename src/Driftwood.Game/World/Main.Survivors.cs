@@ -9,6 +9,9 @@ namespace Driftwood.World;
 /// <summary>The survivors: the filters by mark, spawning from a template and leaving the list.</summary>
 public partial class Main
 {
+    /// <summary>The tag of a scene object that has none.</summary>
+    public const string UntaggedTag = "Untagged";
+
     /// <summary>Survivors filtered by mark: -1 working on the item, 0 the same of the saved population, 1 the saved population, 2 its sleepers.</summary>
     public List<AbstractResourceCollector>? GetCollectorsWorkOnItem(ItemImprovement? itemImprovement, int collectorMarkIndex) => collectorMarkIndex switch
     {
@@ -19,7 +22,11 @@ public partial class Main
         _ => null,
     };
 
-    /// <summary>Creates a survivor from a template near the point and appends it to the survivors.</summary>
+    /// <summary>
+    /// Creates a survivor from a template near the point and appends it to the survivors. With saved data the
+    /// template is the saved one; without data and tag only untagged templates are drawn (tagged ones, such as
+    /// invited guests, are never saved and never board), the first survivors of a level taking them in list order.
+    /// </summary>
     public GameObject? SpawnRandomCollector(Vector3 pos, CollectorData? data, string tag)
     {
         if (collectorPrefabsList.Count == 0)
@@ -32,18 +39,21 @@ public partial class Main
         {
             index = data.prefabIndex;
         }
-        else if (string.IsNullOrEmpty(tag))
-        {
-            index = random.Next(collectorPrefabsList.Count);
-            if (resourceCollectorsList.Count < collectorPrefabsList.Count)
-            {
-                index = resourceCollectorsList.Count;
-            }
-        }
         else
         {
-            var tagged = Enumerable.Range(0, collectorPrefabsList.Count).Where(i => TemplateTag(i) == tag).ToList();
-            index = tagged.Count == 0 ? random.Next(collectorPrefabsList.Count) : tagged[random.Next(tagged.Count)];
+            var wanted = IsUntagged(tag) ? string.Empty : tag;
+            var matching = Enumerable.Range(0, collectorPrefabsList.Count).Where(i => (IsUntagged(TemplateTag(i)) ? string.Empty : TemplateTag(i)) == wanted).ToList();
+            if (matching.Count == 0)
+            {
+                Debug.LogError("No survivor template is " + (wanted.Length == 0 ? "untagged" : "tagged \"" + wanted + "\"") + "; nobody is spawned.");
+                return null;
+            }
+
+            index = matching[random.Next(matching.Count)];
+            if (wanted.Length == 0 && resourceCollectorsList.Count < matching.Count)
+            {
+                index = matching[resourceCollectorsList.Count];
+            }
         }
 
         index = Math.Clamp(index, 0, collectorPrefabsList.Count - 1);
@@ -63,6 +73,9 @@ public partial class Main
     }
 
     public void RemoveCollectorFromList(AbstractResourceCollector collector) => resourceCollectorsList.Remove(collector);
+
+    /// <summary>A template or spawn without a tag of its own: none, empty, or the engine's "Untagged".</summary>
+    public static bool IsUntagged(string? tag) => string.IsNullOrEmpty(tag) || tag == UntaggedTag;
 
     private string TemplateTag(int index) => collectorPrefabsList[index].Tag;
 }

@@ -76,7 +76,7 @@ public partial class ResourceManager
             var portionSize = free[0].GetBackPackCapacity(kind);
             var price = registry.GetCraftPrice(kind, data, item.level, item);
             var carried = MissingForLine(kind, price, item);
-            if (carried.count == 0f)
+            if (carried.count <= 0f)
             {
                 continue;
             }
@@ -133,14 +133,18 @@ public partial class ResourceManager
     }
 
     /// <summary>A need converted for carrying: metal becomes ore at the foundry's rate.</summary>
-    public CollectablesItemCount RecalculateNeedCountForResource(ResourceType resourceType, float count)
+    public CollectablesItemCount RecalculateNeedCountForResource(ResourceType resourceType, float count) =>
+        RecalculateNeedCountForResource(resourceType, count, null);
+
+    /// <summary>As above, for a need of the item (named in the error line when the foundry's level has to be taken as 1).</summary>
+    public CollectablesItemCount RecalculateNeedCountForResource(ResourceType resourceType, float count, ItemImprovement? item)
     {
         if (resourceType != ResourceType.metal)
         {
             return new CollectablesItemCount { resourceType = resourceType, count = count };
         }
 
-        return new CollectablesItemCount { resourceType = ResourceType.ore, count = count / MetalPerOre() };
+        return new CollectablesItemCount { resourceType = ResourceType.ore, count = count / MetalPerOre(item) };
     }
 
     /// <summary>The amount of a need still to fetch for the item (also written into the need's count).</summary>
@@ -208,21 +212,45 @@ public partial class ResourceManager
 
     private void StartTaskAssembling(CollectResourceTask task) => task.itemImprovement!.StartAssembling(GetAssemblingTime(task));
 
-    private float MetalPerOre()
+    // Metal per unit of ore: "metalPerOreUnit" × the foundry's level. An unbuilt foundry would make the ore to
+    // fetch infinite; it is taken as level 1, with an error line (an item that needs metal requires the foundry).
+    private float MetalPerOre(ItemImprovement? item)
     {
         var foundry = Registry.GetCraftItemImprovement(ResourceType.foundry);
-        var perUnit = foundry == null ? 1f : TagLookup.GetFloat(foundry.GetSOData(), "metalPerOreUnit", 1f) * Math.Max(foundry.level, 1);
+        if (foundry == null)
+        {
+            return 1f;
+        }
+
+        var level = foundry.level;
+        if (level < 1)
+        {
+            Debug.LogError("ResourceManager: metal for " + (item?.GameObject.Name ?? "an order") + " is planned with the foundry at level "
+                + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; it is taken as level 1");
+            level = 1;
+        }
+
+        var perUnit = TagLookup.GetFloat(foundry.GetSOData(), "metalPerOreUnit", 1f) * level;
         return perUnit <= 0f ? 1f : perUnit;
     }
 
     /// <summary>
-    /// What is still missing of a line, in the kind that is carried: metal still missing (needed − delivered)
-    /// is converted to ore only after the delivered metal has been taken off.
+    /// What is still missing of a line, in the kind that is carried, rounded to two decimals (halves to even) so
+    /// that a leftover too small to carry counts as nothing. Metal is delivered under the kind the survivors
+    /// gathered, so the item's ore record holds metal units: the metal still missing (price − that record) is
+    /// converted to ore and then rounded.
     /// </summary>
     private CollectablesItemCount MissingForLine(ResourceType kind, float price, ItemImprovement item)
     {
+        if (kind == ResourceType.metal)
+        {
+            var metalLeft = Math.Max(price - item.GetAlreadyCollectedResource(ResourceType.ore), 0f);
+            var ore = RecalculateNeedCountForResource(kind, metalLeft, item);
+            ore.count = Round2(ore.count);
+            return ore;
+        }
+
         var need = new CollectablesItemCount { resourceType = kind, count = price };
-        var left = HowMuchResourceNeedCollectForTask(need, item);
-        return RecalculateNeedCountForResource(kind, left);
+        return new CollectablesItemCount { resourceType = kind, count = Round2(HowMuchResourceNeedCollectForTask(need, item)) };
     }
 }

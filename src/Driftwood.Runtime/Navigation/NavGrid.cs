@@ -42,6 +42,12 @@ internal sealed class NavGrid
 
         foreach (var s in data.Walkable)
         {
+            if (s.Kind == NavShapeKind.Polygon)
+            {
+                FillPolygon(s);
+                continue;
+            }
+
             ForCellsIn(s.Bounds(0f), (i, c) =>
             {
                 if (s.Contains(c))
@@ -338,6 +344,56 @@ internal sealed class NavGrid
         {
             RowBits[rowWord] &= ~(1UL << (x & 63));
             ColumnBits[colWord] &= ~(1UL << (z & 63));
+        }
+    }
+
+    /// <summary>
+    /// Marks the cells whose centres lie inside a polygon, row by row: the outline's crossings of the row's centre
+    /// line, sorted, bound the inside runs. A centre is inside exactly when the shape's own test says so (the same
+    /// crossings, the same even-odd rule), at a cost of rows times edges instead of cells times edges.
+    /// </summary>
+    private void FillPolygon(NavShape polygon)
+    {
+        var pts = polygon.Points;
+        var (lo, hi) = polygon.Bounds(0f);
+        var z0 = Math.Max(0, CellZ(lo.Y));
+        var z1 = Math.Min(Depth - 1, CellZ(hi.Y));
+        var x0 = Math.Max(0, CellX(lo.X));
+        var x1 = Math.Min(Width - 1, CellX(hi.X));
+        var crossings = new List<float>();
+        for (var z = z0; z <= z1; z++)
+        {
+            var cz = OriginZ + ((z + 0.5f) * CellSize);
+            crossings.Clear();
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                var a = pts[i];
+                var b = pts[j];
+                if ((a.Y > cz) != (b.Y > cz))
+                {
+                    crossings.Add(((b.X - a.X) * (cz - a.Y) / (b.Y - a.Y)) + a.X);
+                }
+            }
+
+            crossings.Sort();
+            for (var k = 0; k + 1 < crossings.Count; k += 2)
+            {
+                // Inside where an odd number of crossings lie to the right: from one crossing (at or left of the
+                // centre) to the next (right of it).
+                for (var x = Math.Max(x0, CellX(crossings[k]) - 1); x <= x1; x++)
+                {
+                    var cx = OriginX + ((x + 0.5f) * CellSize);
+                    if (cx >= crossings[k + 1])
+                    {
+                        break;
+                    }
+
+                    if (cx >= crossings[k])
+                    {
+                        ground[x + (z * Width)] = true;
+                    }
+                }
+            }
         }
     }
 

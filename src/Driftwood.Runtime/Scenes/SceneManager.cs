@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public int SceneCountInBuildSettings => buildList.Count;
 
+    /// <summary>True while a scene load started by <see cref="LoadSceneAsync(string)"/> has not completed.</summary>
+    public bool IsLoading => loads.Count > 0;
+
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
 
     /// <summary>Raised after a scene's objects were built, with the scene's name.</summary>

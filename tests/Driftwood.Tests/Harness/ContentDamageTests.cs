@@ -33,21 +33,21 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("data/items.json", "duplicate key", "axe.stopingDistance", null, "items.json: axe.stopingDistance: given twice");
         Add("data/items.json", "duplicate entry", "axe.itemsList[0]", null, "items.json: axe.itemsList[1]: repeats axe.itemsList[0]");
         Add("data/items.json", "out of range", "axe.itemsList[0].collectablesItemCount.count", "1e30", "items.json: axe.itemsList[0].collectablesItemCount.count: 1e30 is out of range");
-        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"boat\"", "items.json: axe.needOtherResourceList[0].needResource: \"boat\" is the kind of no item");
+        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"airballoon\"", "items.json: axe.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
 
         Add("data/storages.json", "missing field", "foodStorage.craftItem", null, "storages.json: foodStorage.craftItem: is missing");
         Add("data/storages.json", "wrong type", "foodStorage.capacity", "\"lots\"", "storages.json: foodStorage.capacity: expected a number");
         Add("data/storages.json", "duplicate key", "foodStorage.capacity", null, "storages.json: foodStorage.capacity: given twice");
         Add("data/storages.json", "duplicate entry", "foodStorage.needForCraftList[0]", null, "storages.json: foodStorage.needForCraftList[1]: repeats");
         Add("data/storages.json", "out of range", "foodStorage.capacity", "1e30", "storages.json: foodStorage.capacity: 1e30 is out of range");
-        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"boat\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"boat\" is the kind of no item");
+        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"airballoon\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
 
         Add("data/producers.json", "missing field", "palmTree.itemsList[0].needResource.collectablesItemCount.resourceType", null, "producers.json: palmTree.itemsList[0].needResource.collectablesItemCount.resourceType: is missing");
         Add("data/producers.json", "wrong type", "palmTree.recoveryTime", "[30]", "producers.json: palmTree.recoveryTime: expected a number");
         Add("data/producers.json", "duplicate key", "palmTree.priority", null, "producers.json: palmTree.priority: given twice");
         Add("data/producers.json", "duplicate entry", "palmTree.itemsList[0]", null, "producers.json: palmTree.itemsList[1]: repeats");
         Add("data/producers.json", "out of range", "palmTree.itemsList[0].produceCount", "-4", "producers.json: palmTree.itemsList[0].produceCount: -4 is out of range");
-        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"boat\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"boat\" is the kind of no item");
+        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"airballoon\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"airballoon\" is the kind of no item");
 
         Add("data/collectors.json", "missing field", "survivor.modelScale", null, "collectors.json: survivor.modelScale: is missing");
         Add("data/collectors.json", "wrong type", "survivor.levelCollectingList[0].capacity", "true", "collectors.json: survivor.levelCollectingList[0].capacity: expected a number");
@@ -65,9 +65,15 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("levels/scene_0.json", "missing field", "items[0].asset", null, "scene_0.json: items[0].asset: is missing");
         Add("levels/scene_0.json", "wrong type", "sceneName", "12", "scene_0.json: sceneName: expected a text");
         Add("levels/scene_0.json", "duplicate key", "seed", null, "scene_0.json: seed: given twice");
-        Add("levels/scene_0.json", "duplicate entry", "walkCollectParameters[0]", null, "scene_0.json: walkCollectParameters[1]: repeats walkCollectParameters[0]");
+        Add("levels/scene_0.json", "duplicate entry", "items[0]", null, "scene_0.json: items[1]: the name \"foodStorage\" is taken by items[0]");
         Add("levels/scene_0.json", "out of range", "items[0].level", "99", "scene_0.json: items[0].level: 99 is out of range");
         Add("levels/scene_0.json", "unknown name", "items[0].asset", "\"palace\"", "scene_0.json: items[0].asset: \"palace\" is not in storages.json");
+
+        Add("levels/levels.json", "wrong type", "[0]", "3", "levels.json: [0]: a scene name must be a text");
+        Add("levels/levels.json", "unknown name", "[0]", "\"Scene_2\"", "levels.json: [0]: \"Scene_2\" must be \"Scene_0\"");
+        Add("levels/scene_0_escape.json", "unknown name", "boatDocks[0].item", "\"raft\"", "scene_0_escape.json: boatDocks[0].item: the level has no item \"raft\"");
+        Add("levels/scene_0_escape.json", "out of range", "boatDocks[0].sizes", "99", "scene_0_escape.json: boatDocks[0].sizes: 99 is out of range");
+        Add("models/sailingBoat.json", "unknown name", "groups[0].parts[12].name", "\"bench\"", "sailingBoat.json: Size 1: 1 seats (\"point\" parts) for the 2 passengers of a boat of size 1");
 
         Add("islands/scene_0.json", "missing field", "radius", null, "scene_0.json: radius: is missing");
         Add("islands/scene_0.json", "wrong type", "seed", "\"seven\"", "scene_0.json: seed: expected a whole number");
@@ -96,7 +102,12 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
                 var file = folder + "/" + Path.GetFileName(path);
                 var label = folder.StartsWith("localization/", StringComparison.Ordinal) ? folder["localization/".Length..] + "/" + Path.GetFileName(path) : Path.GetFileName(path);
                 Add(file, "syntax", "", null, label + ":");
-                var first = JsonNode.Parse(File.ReadAllText(path), null, Lenient)!.AsObject().First().Key;
+                if (JsonNode.Parse(File.ReadAllText(path), null, Lenient) is not JsonObject document)
+                {
+                    continue;
+                }
+
+                var first = document.First().Key;
                 Add(file, "duplicate key", first, null, folder.StartsWith("localization/", StringComparison.Ordinal) ? label + ": field \"" + first + "\" appears more than once" : label + ": " + first + ": given twice");
             }
         }

@@ -23,7 +23,7 @@ public static class ModelCatalog
 
     public static IReadOnlyList<string> HairVariants { get; } = ["Hair 0", "Hair 1", "Hair 2", "Hair 3"];
 
-    public static IReadOnlyList<string> BackpackLoads { get; } = ["Backpack wood", "Backpack stone", "Backpack food", "Backpack ore"];
+    public static IReadOnlyList<string> BackpackLoads { get; } = ["Backpack wood", "Backpack stone", "Backpack food", "Backpack ore", "Backpack metal"];
 
     public const string Survivor = "survivor";
     public const string PalmTree = "palmTree";

@@ -15,9 +15,9 @@ public sealed class ProgressionDataTests
 {
     private const int TopLevel = 10;
 
-    private static readonly string[] buildList = { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower" };
+    private static readonly string[] buildList = { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower", "farm", "radioAntenna", "animalCage", "foundry", "blacksmithShop", "improvedAxe", "improvedPickaxe", "pier", "boat", "boatAssemble" };
 
-    private static readonly string[] upgradeRound = { "foodStorage", "woodStorage", "stoneStorage", "oreStorage", "axe", "pickAxe", "fishingRod", "workbench", "backPack", "tower" };
+    private static readonly string[] upgradeRound = { "foodStorage", "woodStorage", "stoneStorage", "oreStorage", "axe", "pickAxe", "fishingRod", "workbench", "backPack", "tower", "farm", "radioAntenna", "animalCage", "foundry", "blacksmithShop", "improvedAxe", "improvedPickaxe", "pier", "boat", "boatAssemble" };
 
     [Fact]
     public void EveryPriceUpToLevelTenFitsTheStoragesOfItsTime()
@@ -68,7 +68,8 @@ public sealed class ProgressionDataTests
             var data = item.GetSOData();
             foreach (var line in data.GetNeedResourceList())
             {
-                if (item.level < line.fromLevel)
+                // metal is made on the way from ore fetched a backpack at a time; it never waits in a storage
+                if (item.level < line.fromLevel || line.collectablesItemCount.resourceType == ResourceType.metal)
                 {
                     continue;
                 }

@@ -114,13 +114,13 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void TapItemGoesToTheItemsClickAndAMissingItemIsLogged()
     {
-        using var game = new ScriptedGame("wait 0.1\ntap-item workbench\ntap-item workbench\ntap-item boat");
+        using var game = new ScriptedGame("wait 0.1\ntap-item workbench\ntap-item workbench\ntap-item airballoon");
         var clicks = 0;
         game.Run(0.05f);
         game.Level!.GetCraftItemImprovement(Driftwood.Model.ResourceType.workbench)!.actionTutorial = () => clicks++;
         game.Run(1);
         Assert.Equal(2, clicks);
-        Assert.Contains(game.Engine.Log.Recent, e => e.Message.Contains("line 4", StringComparison.Ordinal) && e.Message.Contains("no item boat", StringComparison.Ordinal));
+        Assert.Contains(game.Engine.Log.Recent, e => e.Message.Contains("line 4", StringComparison.Ordinal) && e.Message.Contains("no item airballoon", StringComparison.Ordinal));
     }
 
     [Fact]

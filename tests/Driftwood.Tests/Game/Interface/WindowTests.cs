@@ -1,4 +1,5 @@
 using Driftwood.Interface;
+using Driftwood.Levels;
 
 namespace Driftwood.Tests.Game.Interface;
 
@@ -93,12 +94,13 @@ public sealed class WindowTests
     }
 
     [Theory]
-    [InlineData("Scene_0", true)]
-    [InlineData("Scene_12", true)]
-    [InlineData("Scene_", false)]
-    [InlineData("Scene_0 Preview: main", false)]
-    [InlineData("Loading Scene", false)]
-    public void OnlyNumberedLevelScenesCountAsLevels(string name, bool level) => Assert.Equal(level, LevelScreenBuilder.IsLevelScene(name));
+    [InlineData("Scene_0", 0)]
+    [InlineData("Scene_12", 12)]
+    [InlineData("Scene_", null)]
+    [InlineData("Scene_01", null)]
+    [InlineData("Scene_0 Preview: main", null)]
+    [InlineData("Loading Scene", null)]
+    public void OnlyNumberedLevelScenesCountAsLevels(string name, int? index) => Assert.Equal(index, LevelList.IndexOf(name));
 
     [Fact]
     public void TheBoatWindowCountsNoMoreRescuedThanThereAreSurvivors()

@@ -16,12 +16,15 @@ public sealed class ItemObstacleTests
         using var level = new ShippedLevel();
         level.Run(0.1f);
         var nav = level.Engine.TryGet<NavigationSystem>()!;
-        foreach (var (name, item) in level.Level.Items)
+        // The pier is walked on and the boat assembly floats beside it: they never block.
+        foreach (var (name, item) in level.Level.Items.Where(i => i.Value is not (Pier or BoatAssemble)))
         {
             var obstacle = item.GameObject.GetComponent<NavObstacle>()!;
             Assert.True((obstacle.CarvedCellCount > 0) == (item.level >= 1), name + " at level " + item.level + " carves " + obstacle.CarvedCellCount);
             Assert.Equal(item.level < 1, nav.IsWalkable(item.Transform.Position));
         }
+
+        Assert.All(level.Level.Items.Values.Where(i => i is Pier or BoatAssemble), i => Assert.Equal(0f, i.GameObject.GetComponent<NavObstacle>()!.Radius));
 
         var axe = level.Level.Items["axe"];
         axe.level = 1;
@@ -48,7 +51,10 @@ public sealed class ItemObstacleTests
             var ring = Main.GetCircleCandidates(item.Transform.Position, item.GetSOData().GetStopingDistance());
             var inside = ring.Count(p => obstacle.FootprintContains(new Vector2(p.X, p.Z), 0.2f));
             var reached = ring.Count(p => nav.IsWalkable(p) && nav.CalculatePath(from, p).Status == NavPathStatus.Complete);
-            if (inside > 0 || reached < ring.Count)
+
+            // At the pier the ring reaches over the water: the deck must hold a place for each of the item's builders.
+            var wanted = item is Pier or BoatAssemble ? item.GetSOData().GetCollectorsCount() : ring.Count;
+            if (inside > 0 || reached < wanted)
             {
                 problems.Add(name + " radius " + obstacle.Radius + " r " + item.GetSOData().GetStopingDistance() + " scale " + item.Transform.LossyScale + ": " + inside + " standing points under its own block, " + reached + " of " + ring.Count + " reachable");
             }

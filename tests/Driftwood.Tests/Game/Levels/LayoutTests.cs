@@ -8,7 +8,7 @@ using Driftwood.Model;
 namespace Driftwood.Tests.Game.Levels;
 
 /// <summary>The first island's layout: fully grown items keep clear of each other, the crash site and the
-/// trees and rocks, and stand where the opening stage lets survivors build them.</summary>
+/// trees and rocks, and stand where the open area lets survivors build them once they can be built.</summary>
 public sealed class LayoutTests
 {
     /// <summary>Clearance kept between two footprints (world units).</summary>
@@ -19,15 +19,19 @@ public sealed class LayoutTests
 
     private static readonly Lazy<ModelLibrary> library = new(() => ModelLibrary.Load(ModelLibrary.DefaultDirectory));
 
+    private static readonly Lazy<GameData> data = new(GameData.LoadShipped);
+
     private static readonly Lazy<LevelData> level = new(() =>
     {
         var errors = new List<string>();
-        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), GameData.LoadShipped(), errors);
+        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), Data, errors);
         Assert.Empty(errors);
         return data;
     });
 
     private static LevelData Level => level.Value;
+
+    private static GameData Data => data.Value;
 
     /// <summary>An item's fully grown look in x-z around its place.</summary>
     private static Footprint ItemFootprint(LevelItem item)
@@ -78,16 +82,69 @@ public sealed class LayoutTests
         Assert.Empty(inside);
     }
 
-    [Fact]
-    public void EveryGrownItemLiesInsideTheOpeningStage()
+    /// <summary>
+    /// The tower level an item's first build waits for (none: 0), itself or through the buildings it waits for;
+    /// the boat and its assembly are unlocked by the pier, so they stand where the pier does.
+    /// </summary>
+    private static int TowerLevelFor(LevelItem item)
     {
-        var stage = Level.walkCollectParameters[0];
-        var outside = Level.items.Select(ItemFootprint)
-            .Where(f => f.Min.X < stage.xArea.X || f.Max.X > stage.xArea.Y || f.Min.Y < stage.zArea.X || f.Max.Y > stage.zArea.Y)
-            .Select(f => f.ToString())
+        var asset = Data.Items.TryGetValue(item.asset, out var a) ? a : null;
+        if (asset?.craftItem is ResourceType.boat or ResourceType.boatAssemble)
+        {
+            return TowerLevelFor(Level.items.First(i => i.asset == "pier"));
+        }
+
+        return TowerLevelNeeded(item.asset, new HashSet<string>());
+    }
+
+    [Fact]
+    public void EveryGrownItemLiesInsideTheStageItsFirstBuildWaitsFor()
+    {
+        var outside = Level.items
+            .Select(i => (Print: ItemFootprint(i), Stage: Level.walkCollectParameters[Math.Min(TowerLevelFor(i), Level.walkCollectParameters.Count - 1)]))
+            .Where(p => p.Print.Min.X < p.Stage.xArea.X || p.Print.Max.X > p.Stage.xArea.Y || p.Print.Min.Y < p.Stage.zArea.X || p.Print.Max.Y > p.Stage.zArea.Y)
+            .Select(p => p.Print.ToString())
             .ToList();
         Assert.Empty(outside);
+        Assert.Contains(Level.items, i => TowerLevelFor(i) == 0);
     }
+
+    [Theory]
+    [InlineData("woodStorage", 0)]
+    [InlineData("farm", 1)]
+    [InlineData("improvedAxe", 1)]
+    public void TheTowerLevelAnItemWaitsForIsFoundThroughItsPrerequisites(string asset, int towerLevel) =>
+        Assert.Equal(towerLevel, TowerLevelNeeded(asset, new HashSet<string>()));
+
+    private static int TowerLevelNeeded(string asset, HashSet<string> seen)
+    {
+        if (!seen.Add(asset))
+        {
+            return 0;
+        }
+
+        var records = Data.Items.TryGetValue(asset, out var item) ? item.needOtherResourceList : Data.Storages.TryGetValue(asset, out var storage) ? storage.needOtherResourceList : [];
+        var needed = 0;
+        foreach (var record in records.Where(r => r.forCraftLevel <= 1))
+        {
+            if (record.needResource == ResourceType.tower)
+            {
+                needed = Math.Max(needed, record.needResourceLevel);
+                continue;
+            }
+
+            var other = Level.items.FirstOrDefault(i => KindOf(i.asset) == record.needResource);
+            if (other != null)
+            {
+                needed = Math.Max(needed, TowerLevelNeeded(other.asset, seen));
+            }
+        }
+
+        return needed;
+    }
+
+    private static ResourceType KindOf(string asset) =>
+        Data.Items.TryGetValue(asset, out var item) ? item.craftItem : Data.Storages.TryGetValue(asset, out var storage) ? storage.craftItem : ResourceType.none;
 
     // Producers in each stage's open area (not in an earlier one): the opening stage holds the tool-free ones
     // the first orders need, the later stages the rest.
@@ -106,7 +163,7 @@ public sealed class LayoutTests
             counts[stage < 0 ? counts.Length - 1 : stage]++;
         }
 
-        Assert.Equal(new[] { first, second, third, 0 }, counts);
+        Assert.Equal(new[] { first, second, third, 0 }, new[] { counts[0], counts[1], counts[2], counts.Skip(3).Sum() });
     }
 
     private static bool Inside(WalkCollectParameters s, Vector2 p) =>

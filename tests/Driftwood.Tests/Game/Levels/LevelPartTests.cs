@@ -29,7 +29,8 @@ public sealed class LevelPartTests
     {
         using var dir = new TempDirectory();
         var errors = new List<string>();
-        var shipped = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), data.Value, errors);
+        var own = Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json");
+        var shipped = LevelData.Parse("scene_0.json", File.ReadAllText(own), data.Value, errors);
         var level = Load(
             dir,
             errors,
@@ -62,7 +63,6 @@ public sealed class LevelPartTests
     [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": 1 }, { \"radius\": 0, \"spacing\": 1 }] }", "scene_0_food.json: restRings[1].radius: 0 is out of")]
     [InlineData("{ \"restRings\": [{ \"radius\": 2, \"spacing\": -1 }] }", "scene_0_food.json: restRings[0].spacing: -1 is out of")]
     [InlineData("{ \"items\": [{ \"name\": \"shed\", \"kind\": \"Tower\", \"asset\": \"tower\", \"position\": [1, 1] }] }", "scene_0_food.json: items[0].level: is missing")]
-    [InlineData("{ \"walkCollectParameters\": [{ \"orthoSize\": 14, \"xArea\": [-15, 15], \"zArea\": [-11, 11] }] }", "scene_0_food.json: walkCollectParameters[0]: repeats")]
     public void AFaultInAPartNamesThePartAndTheOtherFile(string part, string expected)
     {
         using var dir = new TempDirectory();

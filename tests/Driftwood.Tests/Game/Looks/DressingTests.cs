@@ -165,6 +165,44 @@ public sealed class DressingTests
         Assert.Equal(12 - 1, leftRow.Segments.Max(s => s.Transform.Position.Z), 4);
     }
 
+    [Fact]
+    public void MovedFencesSlideToTheirNewPlacesInASecondAndAnOpenFenceSinksUntilItCloses()
+    {
+        using var engine = new Engine();
+        var folder = new GameObject("ScreenLimiters");
+        var fences = new[] { ("LeftScreenLimiter", -10f, 0f), ("RightScreenLimiter", 10f, 0f), ("UpScreenLimiter", 0f, 6f), ("DownScreenLimiter", 0f, -6f) }
+            .Select(f =>
+            {
+                var go = new GameObject(f.Item1, folder.Transform);
+                go.Transform.Position = new Vector3(f.Item2, 0, f.Item3);
+                go.AddComponent<Driftwood.Runtime.Navigation.NavObstacle>();
+                return go;
+            })
+            .ToList();
+        LevelDresser.Dress(Library, folder);
+        var left = fences[0].GetComponent<FenceRow>()!;
+        left.Layout();
+
+        // The tower rose: the fence moves at once, its segments follow during the camera's second.
+        fences[0].Transform.Position = new Vector3(-16, 0, 0);
+        left.Animate(0.5f);
+        Assert.True(left.IsSliding);
+        var x = left.Segments[0].Transform.Position.X;
+        Assert.InRange(x, -15.9f, -10.1f);
+        left.Animate(0.6f);
+        Assert.False(left.IsSliding);
+        Assert.Equal(-16f, left.Segments[0].Transform.Position.X, 3);
+
+        // Open (its obstacle off), the row goes down into the ground; closed, it comes back up.
+        fences[0].GetComponent<Driftwood.Runtime.Navigation.NavObstacle>()!.Enabled = false;
+        left.Animate(1f);
+        Assert.Equal(FenceRow.SinkDepth, left.Sink, 3);
+        Assert.All(left.Segments, s => Assert.Equal(-FenceRow.SinkDepth, s.Transform.Position.Y, 3));
+        fences[0].GetComponent<Driftwood.Runtime.Navigation.NavObstacle>()!.Enabled = true;
+        left.Animate(1f);
+        Assert.Equal(0f, left.Sink);
+    }
+
     [Theory]
     [InlineData(0, null)]
     [InlineData(1, "Level 1")]

@@ -272,7 +272,9 @@ public sealed class SavingManagerTests : IDisposable
     {
         // Written by the .NET binary formatter with null lists (SaveFixtureTests.Record).
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", fixture), dir.File(SaveFileStore.FileName));
-        using var b = new SaveLevel(dir.Path);
+
+        // The file is a save of level 4: the level that plays it is the fifth.
+        using var b = new SaveLevel(dir.Path, level => level.sceneName = "Scene_4");
         Assert.Equal(4, b.Saving.savingData.sceneIndex);
         Assert.Empty(b.Main.craftObjectsList[0].GetCollectedList());
         b.Run(0.5f);
@@ -341,6 +343,8 @@ public sealed class SavingManagerTests : IDisposable
         {
             a.Engine.Scenes.Add(new SceneDefinition(name, static _ => { }));
         }
+
+        a.Engine.SetService(new LevelList(new[] { "Scene_0", "Scene_1" }));
 
         a.Level.Items["woodStorage"].level = 2;
         a.Level.Item<HumanCraft>("human").collectorCraftData.stoneHitLevel = 3;

@@ -19,7 +19,7 @@ public sealed class TutorialCheckTests
     [InlineData("\"needStoragelevel\": 1", "\"needStorageLevel\": 1", "tutorial.delayForFillStorageTutorial[0].needStorageLevel: unknown field")]
     // The file against the built level.
     [InlineData("\"fillCount\": 6,", "\"fillCount\": 50,", "tutorial.delayForFillStorageTutorial[0].fillCount: 50 does not fit foodStorage at level 1 (it holds 15)")]
-    [InlineData("\"tipTarget\": \"woodStorage\", \"posCorrection\": [0, -64]", "\"tipTarget\": \"farm\", \"posCorrection\": [0, -64]", "tutorial.showTipForSceneCraftItemTutorial[0].tipTarget: the level has no item farm")]
+    [InlineData("\"tipTarget\": \"woodStorage\", \"posCorrection\": [0, -64]", "\"tipTarget\": \"wagon\", \"posCorrection\": [0, -64]", "tutorial.showTipForSceneCraftItemTutorial[0].tipTarget: the level has no item wagon")]
     // The file against the screen and the texts.
     [InlineData("\"tipTarget\": \"MainScreen/SurvivorsButton\"", "\"tipTarget\": \"MainScreen/SurvivorButton\"", "tutorial.showTipTutorial[3].tipTarget: no button at \"MainScreen/SurvivorButton\"")]
     [InlineData("\"tag\": \"BuildAxe\"", "\"tag\": \"BuildTheAxe\"", "tutorial.showTipForCraftBtnTutorial[1].tag: the tip shows the term \"BuildTheAxe\", which no term file")]

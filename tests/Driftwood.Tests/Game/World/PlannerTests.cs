@@ -76,7 +76,8 @@ public sealed class PlannerTests : IDisposable
         var boat = world.Item<ItemImprovement>("boat");
         if (delivered > 0)
         {
-            boat.ReceiveResource(ResourceType.metal, delivered, true);
+            // metal arrives under the kind the survivors carry, ore, counted in metal
+            boat.ReceiveResource(ResourceType.ore, delivered, true);
         }
 
         var task = world.Planner.OrderItem(boat);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Survivors;
@@ -166,12 +167,14 @@ public sealed class RegistryRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 5, 0)]
-    [InlineData(2, 5, 3)]
+    [InlineData(3, 5, 4)]
+    [InlineData(4, 5, 0)]
     [InlineData(0, 1, 0)]
-    [InlineData(0, 3, 1)]
-    public void TheLevelAfterTheLastWrapsToTheFirst(int current, int scenes, int next) =>
-        Assert.Equal(next, Main.NextSceneIndex(current, scenes));
+    [InlineData(0, 2, 1)]
+    [InlineData(1, 2, 0)]
+    [InlineData(7, 2, 0)]
+    public void TheLevelAfterTheLastWrapsToTheFirst(int current, int levels, int next) =>
+        Assert.Equal(next, new LevelList(Enumerable.Range(0, levels).Select(LevelList.SceneName).ToList()).NextIndex(current));
 
     [Fact]
     public void SurvivorFiltersByMark()

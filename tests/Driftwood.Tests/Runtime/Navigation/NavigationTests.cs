@@ -51,6 +51,37 @@ public sealed class NavigationTests : IDisposable
         return trail;
     }
 
+    [Theory]
+    [InlineData(5, 7)]
+    [InlineData(40, 11)]
+    [InlineData(120, 3)]
+    public void APolygonsGroundIsTheCellsWhoseCentresTheShapeContains(int points, int seed)
+    {
+        // A jagged, partly concave outline, filled row by row, must give the cells the shape's own test gives.
+        var random = new Random(seed);
+        var outline = Enumerable.Range(0, points)
+            .Select(i => MathF.Tau * i / points)
+            .Select(a => new Vector2(MathF.Cos(a), MathF.Sin(a)) * (6f + ((float)random.NextDouble() * 8f)) + new Vector2(20, 15))
+            .ToArray();
+        var shape = NavShape.Polygon(outline);
+        var grid = new NavGrid(new NavSurfaceData().AddWalkable(shape).AddWalkableRectangle(new Vector2(0, 0), new Vector2(1, 1)));
+        var differ = 0;
+        for (var z = 1; z < grid.Depth - 1; z++)
+        {
+            for (var x = 1; x < grid.Width - 1; x++)
+            {
+                var centre = new Vector2(grid.OriginX + ((x + 0.5f) * grid.CellSize), grid.OriginZ + ((z + 0.5f) * grid.CellSize));
+                var inRectangle = centre.X >= 0 && centre.X <= 1 && centre.Y >= 0 && centre.Y <= 1;
+                if (grid.IsGround(x + (z * grid.Width)) != (shape.Contains(centre) || inRectangle))
+                {
+                    differ++;
+                }
+            }
+        }
+
+        Assert.Equal(0, differ);
+    }
+
     [Fact]
     public void AgentWalksAroundAnObstacleAndReportsArrival()
     {

@@ -98,17 +98,12 @@ public sealed class ShippedModelTests
     }
 
     [Fact]
-    public void StonesFishingSpotsAndPiersHaveTheChildrenTheirLogicSwitches()
+    public void StonesAndFishingSpotsHaveTheChildrenTheirLogicSwitches()
     {
         using var engine = new Engine();
         Assert.NotNull(Library.Build("boulder").Transform.Find("Mesh")?.GameObject.GetComponent<MeshRenderer>());
         Assert.NotNull(Library.Build("oreRock").Transform.Find("Mesh")?.GameObject.GetComponent<MeshRenderer>());
         Assert.Equal(Enumerable.Range(0, 6).Select(i => "Piece " + i), Library.Build("fishingSpot").Transform.Find("Pieces")!.Children.Select(c => c.GameObject.Name));
-        var pier = Library.Build("pier");
-        for (var l = 1; l <= 3; l++)
-        {
-            Assert.NotNull(pier.Transform.Find(ModelLevels.NameOf(l) + "/BoatAssemblePoint"));
-        }
     }
 
     [Theory]
