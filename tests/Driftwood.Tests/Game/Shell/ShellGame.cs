@@ -18,7 +18,7 @@ namespace Driftwood.Tests.Game.Shell;
 /// </summary>
 public sealed class ShellGame : LevelFixture
 {
-    public ShellGame(string? services = null, string? settings = null, string scene = GameSetup.LoadingScene, string? dataDirectory = null, DateTime? utc = null, Action<Engine>? before = null)
+    public ShellGame(string? services = null, string? settings = null, string scene = GameSetup.LoadingScene, string? dataDirectory = null, DateTime? utc = null, Action<Engine>? before = null, bool comicSeen = false)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "driftwood-shell-" + Guid.NewGuid().ToString("N"));
         OwnsDirectory = dataDirectory == null;
@@ -38,6 +38,11 @@ public sealed class ShellGame : LevelFixture
         Urls = new List<string>();
         Engine.SetService(new DeviceServices(DataDirectory, Clock, new RandomSource(1), new UrlOpener(Engine.Log, launch: p => Urls.Add(p.ArgumentList.LastOrDefault() ?? p.FileName)), Engine));
         before?.Invoke(Engine);
+        if (comicSeen)
+        {
+            Engine.Scenes.SceneLoaded += _ => ShellRecord.Of(Engine).comicsCount = Math.Max(ShellRecord.Of(Engine).comicsCount, 0);
+        }
+
         GameSetup.Register(Engine, new HostOptions { Headless = true, DataDirectory = DataDirectory, SceneName = scene });
         Engine.Scenes.LoadScene(scene);
         Step();
