@@ -48,7 +48,7 @@ public static class LoadingScreen
         art.Sprite = TitleArt.Get(TitleArt.Background);
         art.RaycastTarget = false;
         var title = UiBuilder.AddContainer(parent, "Title");
-        title.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 700));
+        title.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1000, 720));
         title.ShrinkToFit = true;
         title.FitMargin = new Vector2(20, 20);
         var emblem = UiBuilder.AddImage(title.Transform, "Emblem", UiColor.White);
@@ -60,12 +60,12 @@ public static class LoadingScreen
         name.Color = UiColor.FromHex("#FFE7B8");
         name.DropShadow = true;
         name.VerticalAlign = VerticalAlign.Middle;
-        name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(1000, 160));
+        name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(1000, 190));
         var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 40, TextAlign.Center);
         caption.Color = UiColor.FromHex("#DCE6F0");
         caption.DropShadow = true;
         caption.VerticalAlign = VerticalAlign.Middle;
-        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 540), new Vector2(1000, 60));
+        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 64));
         caption.GameObject.AddComponent<LocalizedLabel>().Term = captionTerm;
     }
 }
