@@ -7,7 +7,8 @@ namespace Driftwood.Tests.Game.Interface;
 /// Every window of the first island's screen (and of the second's at the smallest size), at the small and the large window sizes and in every language,
 /// in a real window with the game's fonts: no shown text runs past its place (content/scripts/screen_texts.txt
 /// opens each window in turn and lists the texts that do not fit). The smallest and the largest window are also
-/// looked at with the interface at 75 and 150 %, and the first island's comic at every size.
+/// looked at with the interface at 75 and 150 %, the first island's comic at every size and the second's at the
+/// smallest and the largest.
 /// </summary>
 public sealed class ScreenTextTests : IDisposable
 {
@@ -40,7 +41,8 @@ public sealed class ScreenTextTests : IDisposable
             .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))))
             .Concat(sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0", Script: comic, Lists: 1))))
             .Concat(languages.Select(language => (Size: sizes[0], Language: language, Scale: 100, Scene: "Scene_1 Preview: arrival", Script: second, Lists: 8)))
-            .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : r.Script == second ? "-scene1" : ""))))
+            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_1", Script: comic, Lists: 1))))
+            .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : r.Script == second ? "-scene1" : "") + (r.Scene == "Scene_1" ? "-1" : ""))))
             .ToList();
         var processes = runs.Select(r =>
         {
