@@ -106,6 +106,7 @@ public partial class AdsHandler : MainRefs
     protected override void Start()
     {
         base.Start();
+        TakeWidgets();
         var registry = Registry;
         speedMultiplierTimer.OnTimerReached = StartSpeedBtnDelayTimer;
         speedBtnEnableDelayTimer.OnTimerReached = SetSpeedBtnEnableOnStart;
@@ -218,6 +219,38 @@ public partial class AdsHandler : MainRefs
         if (button != null)
         {
             button.Interactable = interactable;
+        }
+    }
+
+    /// <summary>The buttons, captions and panel template the main screen made for the bonuses (unless set already).</summary>
+    private void TakeWidgets()
+    {
+        if (Interface.UI.shared is not { } ui)
+        {
+            return;
+        }
+
+        speedMultiplierBtn ??= ui.speedMultiplierBtn;
+        speedMultiplierTimerText ??= ui.speedMultiplierTimerText;
+        speedMultiplierDurationText ??= ui.speedMultiplierDurationText;
+        inviteHumanBtn ??= ui.inviteHumanBtn;
+        inviteHumanTimerText ??= ui.inviteHumanTimerText;
+        inviteHumanCountText ??= ui.inviteHumanCountText;
+        airdropPanelPrefab ??= ui.airdropPanelPrefab;
+        if (speedMultiplierBtn != null)
+        {
+            speedMultiplierBtn.Clicked += OnSpeedBtn;
+        }
+
+        if (inviteHumanBtn != null)
+        {
+            inviteHumanBtn.Clicked += OnInviteHumanBtn;
+        }
+
+        if (FindObjectOfType<Interface.TapPanel>() is { } taps)
+        {
+            taps.AirplaneTapped += _ => OnAirdropBtn();
+            taps.FoodDropTapped += _ => OnFoodDropBtn();
         }
     }
 

@@ -11,11 +11,35 @@ public class AirPlane : MainRefs
 
     public Transform? propeller;
 
+    protected override void Start()
+    {
+        base.Start();
+        propeller ??= FindDeep(Transform, "Propeller");
+    }
+
     protected override void FixedUpdate()
     {
         if (propeller != null && GameObject.ActiveInHierarchy)
         {
             propeller.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, PropellerDegreesPerStep * MathF.PI / 180f);
         }
+    }
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDeep(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }
