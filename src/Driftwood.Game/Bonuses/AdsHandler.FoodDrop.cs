@@ -12,7 +12,8 @@ namespace Driftwood.Bonuses;
 
 /// <summary>
 /// The food drop: every 306 s, while the food storage stands less than half full with no food on its way and the
-/// service is ready, the cow walks in; a tap puts half the storage's room into it at once.
+/// service is ready, the cow walks in; a tap puts half the storage's room into it at once. Between visits (before the
+/// first, and once tapped) the cow is out of sight at its start; an untapped cow stays where it walked, tappable.
 /// </summary>
 public partial class AdsHandler
 {
@@ -86,6 +87,7 @@ public partial class AdsHandler
         Sound?.PlaySound(SoundType.cowTakeFood);
         yield return new WaitForSeconds(0.2f);
         WarpCowHome();
+        foodDrop?.SetActive(false);
     }
 
     private void StartFood()
@@ -102,6 +104,9 @@ public partial class AdsHandler
             cowSubscribed = true;
         }
 
+        // The cow waits out of sight until a visit sends it.
+        foodDropDefaultPos = foodDrop.Transform.Position;
+        foodDrop.SetActive(false);
         StartCoroutine(LaunchFood());
     }
 
@@ -141,6 +146,7 @@ public partial class AdsHandler
                 }
 
                 WarpCowHome();
+                foodDrop.SetActive(true);
                 SetFoodDropDistanation(foodDrop.Transform);
                 CowVisits++;
                 ReportDrop("cow", DropType.appearance, 0f, free);

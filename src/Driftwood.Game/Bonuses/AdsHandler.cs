@@ -76,8 +76,11 @@ public partial class AdsHandler : MainRefs
     /// <summary>The level index of the running scene (every level after the first has both bonuses from its start).</summary>
     protected int SceneIndex => Registry?.SceneIndex ?? 0;
 
+    /// <summary>A stand-in answer for the service's readiness (tests and look-at scenes); null asks the handler.</summary>
+    public Func<bool>? ReadinessOverride { get; set; }
+
     /// <summary>The ad-service handler's answer: true only when its content is loaded.</summary>
-    public bool IsServiceReady() => (adServiceHandler ?? Shell.Services.AdServiceHandler.shared)?.IsRewardAndInterstitialAdsReady() == true;
+    public bool IsServiceReady() => ReadinessOverride?.Invoke() ?? (adServiceHandler ?? Shell.Services.AdServiceHandler.shared)?.IsRewardAndInterstitialAdsReady() == true;
 
     /// <summary>The availability gate: shows each unlocked button while the service is ready and, when it is not, looks again in 3 s (one look waits at a time).</summary>
     public void ShowHideAdsButtons()

@@ -37,6 +37,13 @@ public sealed class BonusesReportSection : ILevelReportSection
 
         json.WriteEndArray();
         json.WriteNumber("cratesLeft", handler?.airdropsList.Count ?? 0);
+        json.WriteStartObject("leftInCrates");
+        foreach (var kind in AdsHandler.crateKinds)
+        {
+            json.WriteNumber(kind.ToString(), handler?.airdropsList.Sum(c => c.GetRemainResourceCount(kind)) ?? 0f);
+        }
+
+        json.WriteEndObject();
         json.WriteNumber("foodGranted", handler?.FoodGranted ?? 0f);
         json.WriteNumber("planeFlights", handler?.PlaneFlights ?? 0);
         json.WriteNumber("cowVisits", handler?.CowVisits ?? 0);
