@@ -257,6 +257,14 @@ public partial class AdsHandler : MainRefs
         }
     }
 
+    private void BounceIfUsable(Button? button)
+    {
+        if (button is { Interactable: true } && button.GameObject.ActiveInHierarchy)
+        {
+            Bounce(button);
+        }
+    }
+
     private void RecheckGate()
     {
         gatePending = false;
@@ -276,14 +284,8 @@ public partial class AdsHandler : MainRefs
     {
         while (true)
         {
-            foreach (var button in new[] { inviteHumanBtn, speedMultiplierBtn })
-            {
-                if (button is { Interactable: true } && button.GameObject.ActiveInHierarchy)
-                {
-                    Bounce(button);
-                }
-            }
-
+            BounceIfUsable(inviteHumanBtn);
+            BounceIfUsable(speedMultiplierBtn);
             yield return new WaitForSeconds(5f);
         }
     }
