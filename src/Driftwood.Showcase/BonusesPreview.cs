@@ -81,6 +81,7 @@ public sealed class BonusesPreview : Behaviour
                 break;
             case 4:
                 bonuses.OnInviteHumanBtn();
+                bonuses.SendFoodDrop(15f);
                 break;
         }
     }

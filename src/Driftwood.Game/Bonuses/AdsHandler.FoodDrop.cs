@@ -90,6 +90,27 @@ public partial class AdsHandler
         foodDrop?.SetActive(false);
     }
 
+    /// <summary>A visit: the cow opens the fences as it nears them, appears at its start and walks to its target.</summary>
+    public void SendFoodDrop(float free)
+    {
+        if (foodDrop == null)
+        {
+            return;
+        }
+
+        foodDrop.SetActive(true);
+        var fences = Registry?.screenLimiters;
+        if (fences != null && !fences.limitersOpenersList.Contains(foodDrop.Transform))
+        {
+            fences.FindOpeners(FoodDropTag);
+        }
+
+        WarpCowHome();
+        SetFoodDropDistanation(foodDrop.Transform);
+        CowVisits++;
+        ReportDrop("cow", DropType.appearance, 0f, free);
+    }
+
     private void StartFood()
     {
         foodStorage = Registry?.GetStorageWithThisResource(ResourceType.food);
@@ -139,17 +160,7 @@ public partial class AdsHandler
             if (IsServiceReady() && foodStorage is { level: >= 1 } && free > capacity * 0.5f
                 && foodStorage.GetInProcessCollectingResourceCount(ResourceType.food) == 0f && foodDrop != null)
             {
-                var fences = Registry?.screenLimiters;
-                if (fences != null && !fences.limitersOpenersList.Contains(foodDrop.Transform))
-                {
-                    fences.FindOpeners(FoodDropTag);
-                }
-
-                WarpCowHome();
-                foodDrop.SetActive(true);
-                SetFoodDropDistanation(foodDrop.Transform);
-                CowVisits++;
-                ReportDrop("cow", DropType.appearance, 0f, free);
+                SendFoodDrop(free);
             }
 
             yield return new WaitForSeconds(foodDropInterval);

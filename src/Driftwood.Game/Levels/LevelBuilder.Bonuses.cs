@@ -27,7 +27,7 @@ public static partial class LevelBuilder
     public const string CowModel = "cow";
 
     /// <summary>The plane model's size in the sky, before the flight's own scale by the camera.</summary>
-    public const float PlaneModelScale = 3f;
+    public const float PlaneModelScale = 2.4f;
 
     /// <summary>The cow's walking speed.</summary>
     public const float CowSpeed = 2.2f;
