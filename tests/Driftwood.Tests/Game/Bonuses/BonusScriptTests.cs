@@ -35,6 +35,24 @@ public sealed class BonusScriptTests
     }
 
     [Fact]
+    public void AfterTheEscapeTheNextSceneHasTheBonusesBackWithoutAskingConsentAgain()
+    {
+        using var dir = new TempDirectory();
+        var report = dir.File("report.json");
+        var widgets = dir.File("widgets.txt");
+        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "escape_scene0.txt"));
+        var script = dir.File("next.txt");
+        File.WriteAllText(script, escape + "\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 30\nwait 1.5\nlist-widgets " + widgets
+            + "\nanswer-prompts\norder woodStorage\nwait-level woodStorage 1\nwait-shown MainScreen/SpeedButton 5\n");
+        var output = new StringWriter();
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("bonuses").GetProperty("serviceReady").GetBoolean());
+        Assert.DoesNotContain(File.ReadAllLines(widgets), l => l.Contains("/Consent\t", StringComparison.Ordinal) && l.Contains("\tshown", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithTheServiceOffThereIsNoButtonNoFlightAndNoCow()
     {
         using var game = new ShellGame("""{ "ads": { "service": "off" } }""", scene: GameSetup.FirstLevelScene, comicSeen: true);
