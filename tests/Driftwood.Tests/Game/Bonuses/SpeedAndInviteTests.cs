@@ -140,6 +140,29 @@ public sealed class SpeedAndInviteTests
     }
 
     [Fact]
+    public void InALaterLevelABonusTakenBeforeItsBuildingWaitsForIt()
+    {
+        using var f = new BonusFixture();
+        f.Screen.Engine.SetService<Driftwood.World.ILevelPersistence>(new Driftwood.Tests.Game.DevTools.StubPersistence { SceneIndex = 1 });
+        f.Bonuses.SetSpeedBtnEnableOnStart();
+        f.Bonuses.SetInviteHumanBtnEnableOnStart();
+        Assert.True(f.Bonuses.speedMultiplierBtn!.GameObject.ActiveSelf && f.Bonuses.speedMultiplierBtn.Interactable);
+        Assert.True(f.Bonuses.inviteHumanBtn!.GameObject.ActiveSelf && f.Bonuses.inviteHumanBtn.Interactable);
+        f.Bonuses.OnSpeedBtn();
+        f.Bonuses.OnInviteHumanBtn();
+        f.Run(200f);
+        Assert.Equal(2f, f.Screen.Level.Main.speedMultiplayer);
+        Assert.True(f.Bonuses.speedMultiplierTimer.isTimerActive && f.Bonuses.inviteHumanTimer.isTimerActive);
+        Assert.Equal(120f, f.Bonuses.speedMultiplierTimer.GetRemainSeconds(), 1);
+
+        // The wood storage stands: the bonus counts down from where it waited.
+        f.Build("woodStorage");
+        f.Run(121f, () => f.Screen.Level.Main.speedMultiplayer == 1f);
+        Assert.Equal(1f, f.Screen.Level.Main.speedMultiplayer);
+        Assert.True(f.Bonuses.inviteHumanTimer.isTimerActive);
+    }
+
+    [Fact]
     public void WithAServiceThatIsNeverReadyOneGateCheckWaitsAtATime()
     {
         using var f = new BonusFixture(ready: false);
