@@ -16,6 +16,7 @@ public static class CrateFigures
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 40f);
         var random = new Random(18);
+        var crates = new List<GameObject>();
         for (var i = 0; i < 20; i++)
         {
             var crate = engine.CreateObject("Airdrop " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -24,9 +25,14 @@ public static class CrateFigures
             box.Size = new Vector3(1.04f, 0.84f, 1.04f);
             box.Center = new Vector3(0f, 0.42f, 0f);
             crate.AddComponent<Rigidbody>().Mass = 20f;
+            crates.Add(crate);
         }
 
         engine.Tick(0.02f);
-        return Measure.MedianMicroseconds(() => engine.Tick(0.02f), batch: 1, rounds: 40, warmup: 5);
+        var top = crates[^1].Transform.Position.Y;
+        var figure = Measure.MedianMicroseconds(() => engine.Tick(0.02f), batch: 1, rounds: 40, warmup: 5);
+
+        // The crates must have been falling all along, or the figure measured nothing.
+        return crates[^1].Transform.Position.Y < top - 1f ? figure : -1;
     }
 }
