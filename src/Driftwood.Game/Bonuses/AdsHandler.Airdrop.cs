@@ -188,6 +188,11 @@ public partial class AdsHandler
         {
             if (collector.resourceProducer == crate && collector is Survivors.HumanCollector human && !human.IsDestroyed)
             {
+                if (human.collectorActionType != CollectorActionType.unload)
+                {
+                    human.resourceProducer = null;
+                }
+
                 human.IsResourceProducerAvailable();
             }
         }

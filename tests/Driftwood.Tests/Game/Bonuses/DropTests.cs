@@ -102,6 +102,30 @@ public sealed class DropTests
     }
 
     [Fact]
+    public void SurvivorsBoundToACrateThatGoesLookForAnotherSource()
+    {
+        using var f = new BonusFixture();
+        f.Storage("woodStorage").level = 1;
+        f.Storage("stoneStorage").level = 1;
+        var crate = Drop(f);
+        var main = f.Screen.Level.Main;
+        f.Run(60f, () => crate.landed && main.resourceCollectorsList.Exists(c => c.resourceProducer == crate));
+        var bound = main.resourceCollectorsList.FindAll(c => c.resourceProducer == crate);
+        Assert.NotEmpty(bound);
+        foreach (var kind in AdsHandler.crateKinds)
+        {
+            crate.resourceGiven[kind] = crate.GetMaxResourceCount(kind);
+        }
+
+        crate.ResourceIsEmpty();
+        f.Run(0.5f);
+        Assert.True(crate.IsDestroyed);
+        Assert.DoesNotContain(main.resourceCollectorsList, c => c.resourceProducer == crate && c.collectorActionType != CollectorActionType.unload);
+        f.Run(20f);
+        Assert.All(bound, c => Assert.True(c.isBusy || c.resourceProducer != null, "a survivor stopped working"));
+    }
+
+    [Fact]
     public void ThePanelSitsAtTheNewestCrateAndSumsThemAll()
     {
         using var f = new BonusFixture();
