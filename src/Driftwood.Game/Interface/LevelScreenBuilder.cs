@@ -83,6 +83,7 @@ public static partial class LevelScreenBuilder
 
         var wording = LevelWording.Of(level);
         WireBoatPrice(level, BuildMainButtons(ui, root, icons, wording));
+        BuildBonusButtons(ui, root, icons, templates.Transform);
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");

@@ -31,6 +31,9 @@ public sealed class BuiltLevel
     /// <summary>The rest point's own model, when the level names one (else its object's name calls for the model).</summary>
     public string RestPointModel { get; set; } = "";
 
+    /// <summary>The bonus controller; null in a level without bonuses.</summary>
+    public Bonuses.AdsHandler? Bonuses { get; set; }
+
     public Dictionary<string, ItemImprovement> Items { get; } = new(StringComparer.Ordinal);
 
     public List<AbstractResourceProducer> Producers { get; } = new();

@@ -240,6 +240,7 @@ public static partial class LevelBuilder
         built.Camera = camera;
         built.SavingManager = saving;
         built.RestPointModel = level.restPointModel;
+        BuildBonuses(level, data, built, templates.Transform, collectorSO);
         return built;
     }
 
