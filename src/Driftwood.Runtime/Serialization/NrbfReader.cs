@@ -1,6 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
 
 namespace Driftwood.Runtime.Serialization;
 
@@ -40,23 +38,15 @@ public static class NrbfReader
             throw new NrbfFormatException("The stream does not start with an MS-NRBF header.");
         }
 
-        SerializationRecord root;
+        var stream = new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length));
         try
         {
-            using var stream = new MemoryStream(data, writable: false);
-            root = NrbfDecoder.Decode(stream, options: null, leaveOpen: false);
+            return NrbfParser.Parse(data, stream);
         }
         catch (Exception ex) when (IsDecodeFailure(ex))
         {
             throw new NrbfFormatException("The stream is not a readable MS-NRBF stream: " + ex.Message, ex);
         }
-
-        if (root is not ClassRecord classRecord)
-        {
-            throw new NrbfFormatException($"The root record is a {root.RecordType}, not a class record.");
-        }
-
-        return new NrbfRecord(classRecord, new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length)));
     }
 
     /// <summary>The longest array a stream of this many bytes may declare.</summary>
