@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 
 namespace Driftwood.Runtime.Serialization;
 
@@ -33,7 +32,7 @@ public static class NrbfReader
             throw new NrbfFormatException($"The stream is longer than {DefaultMaxBytes} bytes.");
         }
 
-        if (!NrbfDecoder.StartsWithPayloadHeader(data))
+        if (!StartsWithHeader(data))
         {
             throw new NrbfFormatException("The stream does not start with an MS-NRBF header.");
         }
@@ -48,6 +47,10 @@ public static class NrbfReader
             throw new NrbfFormatException("The stream is not a readable MS-NRBF stream: " + ex.Message, ex);
         }
     }
+
+    // The stream header record: its type, the root and header ids, then format version 1.0.
+    private static bool StartsWithHeader(byte[] data) =>
+        data.Length >= 17 && data[0] == 0 && data.AsSpan(9, 8).SequenceEqual((ReadOnlySpan<byte>)[1, 0, 0, 0, 0, 0, 0, 0]);
 
     /// <summary>The longest array a stream of this many bytes may declare.</summary>
     public static int MaxElementsFor(int streamLength) => (int)Math.Min(int.MaxValue, 4096L + (64L * streamLength));
