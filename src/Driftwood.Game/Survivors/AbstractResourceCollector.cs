@@ -205,7 +205,18 @@ public abstract class AbstractResourceCollector : MainRefs
         }
 
         ReceiptCount++;
-        var line = collectedList.Find(c => c.resourceType == portion.resourceType);
+
+        // By index as Find has it: a lambda over the portion would make its closure at every receipt.
+        CollectablesItemCount? line = null;
+        for (var i = 0; i < collectedList.Count; i++)
+        {
+            if (collectedList[i].resourceType == portion.resourceType)
+            {
+                line = collectedList[i];
+                break;
+            }
+        }
+
         if (line == null)
         {
             line = new CollectablesItemCount { resourceType = portion.resourceType, count = 0f };
