@@ -20,7 +20,7 @@ public abstract class GameHost
     public const string LogFileName = "driftwood.log";
 
     private FileLogSink? fileSink;
-    private bool compactPending;
+    private SceneLoadCompaction? compaction;
     private StandardErrorSink? errorSink;
 
     protected GameHost(Engine engine, HostOptions options)
@@ -98,16 +98,10 @@ public abstract class GameHost
                 Engine.Profiler = new EngineProfiler();
             }
 
-            Engine.Scenes.SceneLoaded += OnSceneLoaded;
-            try
+            using (compaction = new SceneLoadCompaction(Engine))
             {
                 RunLoop();
             }
-            finally
-            {
-                Engine.Scenes.SceneLoaded -= OnSceneLoaded;
-            }
-
 
             // Leaving is a loss of focus, as for an app sent away on a phone: behaviours that keep progress save.
             Engine.SetFocus(false);
@@ -149,25 +143,8 @@ public abstract class GameHost
         }
     }
 
-    /// <summary>
-    /// Once a scene has loaded (called between frames, when nothing of the build is held any more): one full
-    /// compacting collection that gives the memory back to the system. A level build leaves megabytes of garbage
-    /// (content read, meshes' working lists, the navigation grid's rasterising) whose room the collector would
-    /// otherwise keep committed for the rest of the run; a quiet frame allocates next to nothing, so it is not
-    /// taken again. A few milliseconds once per scene, where a loading screen has just been shown.
-    /// </summary>
-    protected void CompactAfterSceneLoad()
-    {
-        if (!compactPending)
-        {
-            return;
-        }
-
-        compactPending = false;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    private void OnSceneLoaded(string name) => compactPending = true;
+    /// <summary>Between frames: gives a finished scene build's garbage back to the system (see <see cref="SceneLoadCompaction"/>).</summary>
+    protected void CompactAfterSceneLoad() => compaction?.CompactIfLoaded();
 
     /// <summary>True once the run's seconds (of unscaled time) have passed.</summary>
     protected bool TimeIsUp => Options.Seconds is { } s && Engine.Time.UnscaledTime >= s - 1e-6;
