@@ -46,6 +46,8 @@ public static partial class AppCommand
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the level at exit.", HelpName = "FILE" };
         var profile = new Option<string?>("--profile") { Description = "Write time and allocation per fixed step, by system and behaviour type, to this JSON file at exit.", HelpName = "FILE" };
         var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
+        var holdLoading = new Option<bool>("--hold-loading") { Description = "Keep the loading screen up (nothing loads), to look at it." };
+        var clock = new Option<string?>("--clock") { Description = "Start the device clock at this UTC time (it then runs with game time).", HelpName = "ISO-DATE-TIME" };
 
         seconds.Validators.Add(r => Check(r, v => TryParseSeconds(v, out _) || IsTooLong(v), "--seconds needs a positive number of seconds, such as 600 or 2.5"));
         seconds.Validators.Add(r => Check(r, v => !IsTooLong(v), string.Create(CultureInfo.InvariantCulture, $"--seconds is at most {MaximumSeconds:0} seconds of game time (about 115 days)")));
@@ -57,10 +59,11 @@ public static partial class AppCommand
         screenshot.Validators.Add(r => Check(r, v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && v.Length > 4, "--screenshot needs a file name ending in .png"));
         scene.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v), "--scene needs a scene name"));
         dataDir.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v) && v.IndexOfAny(Path.GetInvalidPathChars()) < 0, "--data-dir needs a directory path"));
+        clock.Validators.Add(r => Check(r, v => TryParseClock(v, out _), "--clock needs a date and time such as 2026-12-25T12:00:00Z"));
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
-            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow,
+            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock,
         };
         root.SetAction(parse =>
         {
@@ -100,6 +103,16 @@ public static partial class AppCommand
             if (parse.GetValue(report) is { } reportFile)
             {
                 options.Extra[GameSetup.ReportOption] = reportFile;
+            }
+
+            if (parse.GetValue(holdLoading))
+            {
+                options.Extra[GameSetup.HoldLoadingOption] = "true";
+            }
+
+            if (parse.GetValue(clock) is { } c && TryParseClock(c, out var start))
+            {
+                options.ClockStart = start;
             }
 
             if (parse.GetValue(seconds) is { } s && TryParseSeconds(s, out var secs))
@@ -237,6 +250,23 @@ public static partial class AppCommand
     public static bool TryParseSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)
             && double.IsFinite(seconds) && seconds > 0 && seconds <= MaximumSeconds;
+
+    /// <summary>
+    /// An ISO 8601 date and time ("2026-12-25T12:00:00Z", "2026-12-25T12:00:00", "2026-12-25") as UTC: a time without
+    /// an offset is taken as UTC, one with an offset is turned to UTC.
+    /// </summary>
+    public static bool TryParseClock(string text, out DateTime utc)
+    {
+        utc = default;
+        if (!DateTime.TryParse(text.Trim(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var value)
+            || text.Trim().Length < 10 || !char.IsAsciiDigit(text.Trim()[0]))
+        {
+            return false;
+        }
+
+        utc = DateTime.SpecifyKind(value, DateTimeKind.Utc);
+        return true;
+    }
 
     /// <summary>Why a report cannot be written at the path (checked before the run), or null.</summary>
     public static string? ReportProblem(string path)

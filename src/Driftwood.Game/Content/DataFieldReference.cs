@@ -14,7 +14,7 @@ namespace Driftwood.Content;
 /// </summary>
 public static class DataFieldReference
 {
-    /// <summary>The records that data files hold at their top: the assets of content/data and a level file.</summary>
+    /// <summary>The records that data files hold at their top: the assets of content/data, a level file, and the shell's sound, seasonal and comic files.</summary>
     public static IReadOnlyList<(string Files, Type Record)> Roots { get; } =
     [
         ("content/data/items.json, each asset", typeof(RequiredResourcesSO)),
@@ -22,6 +22,9 @@ public static class DataFieldReference
         ("content/data/producers.json, each asset", typeof(ResourceProducerSO)),
         ("content/data/collectors.json, each asset", typeof(CollectorSO)),
         ("content/levels/scene_N.json and its parts", typeof(LevelData)),
+        ("content/sound.json", typeof(Shell.Sound.SoundData)),
+        ("content/seasonal.json", typeof(Shell.SeasonalData)),
+        ("content/comics/scene_N.json", typeof(Shell.Comic.ComicData)),
     ];
 
     /// <summary>Every record type read from data files, each once, in the order first met from the roots.</summary>
@@ -94,7 +97,7 @@ public static class DataFieldReference
 
     private static Type Element(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : type;
 
-    private static bool IsNumber(Type type) => type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(Vector2);
+    private static bool IsNumber(Type type) => type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(Vector2) || type == typeof(Vector3);
 
     private static bool IsRecord(Type type) => type.IsClass && type != typeof(string);
 
@@ -108,6 +111,7 @@ public static class DataFieldReference
         return type == typeof(int) ? "whole number"
             : type == typeof(float) || type == typeof(double) ? "number"
             : type == typeof(Vector2) ? "pair [a, b]"
+            : type == typeof(Vector3) ? "triple [x, y, z]"
             : type == typeof(bool) ? "true or false"
             : type == typeof(string) ? "text"
             : type.IsEnum ? "`" + type.Name + "` name"

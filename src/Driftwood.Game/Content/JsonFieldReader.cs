@@ -14,7 +14,7 @@ namespace Driftwood.Content;
 /// <item>every field is required unless it is <see cref="DataOptionalAttribute"/>; a field written twice in one
 /// object, an unknown field (or one marked <see cref="DataIgnoreAttribute"/>) and a wrong type are errors;</item>
 /// <item>a number lies in its field's <see cref="DataRangeAttribute"/> (each component of a pair); numbers are
-/// JSON numbers, never culture-formatted text; a pair (Vector2) is written [x, y];</item>
+/// JSON numbers, never culture-formatted text; a pair (Vector2) is written [x, y], a triple (Vector3) [x, y, z];</item>
 /// <item>a list holds at most <see cref="MaximumListLength"/> entries, and no two alike when it is
 /// <see cref="DataUniqueAttribute"/>; an enumeration value is written by its name.</item>
 /// </list>
@@ -129,6 +129,24 @@ public sealed class JsonFieldReader
             }
 
             return new Vector2((float)a, (float)b);
+        }
+
+        if (type == typeof(Vector3))
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3 || e.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number))
+            {
+                return Fail(path, "expected three numbers [x, y, z], found " + Describe(e), type);
+            }
+
+            var x = e[0].GetDouble();
+            var y = e[1].GetDouble();
+            var z = e[2].GetDouble();
+            if (!InRange(path + "[0]", x, range, e[0]) | !InRange(path + "[1]", y, range, e[1]) | !InRange(path + "[2]", z, range, e[2]))
+            {
+                return Vector3.Zero;
+            }
+
+            return new Vector3((float)x, (float)y, (float)z);
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))

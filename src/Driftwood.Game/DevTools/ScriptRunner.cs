@@ -76,6 +76,15 @@ public sealed class ScriptRunner : EngineSystem
         }
     }
 
+    /// <summary>While time stands still (the game is paused) no fixed step comes: the commands run on the frames instead.</summary>
+    public override void Update(float dt)
+    {
+        if (Engine.Time.TimeScale <= 0f && Engine.FixedStepsLastFrame == 0)
+        {
+            FixedStep(0f);
+        }
+    }
+
     internal Main? FindLevel()
     {
         if (level != null && !level.IsDestroyed && level.Engine == Engine)

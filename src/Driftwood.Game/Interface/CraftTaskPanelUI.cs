@@ -2,6 +2,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Shell.Sound;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -350,6 +351,7 @@ public partial class CraftTaskPanelUI : MainRefs
         }
 
         UI.shared?.CraftItem(craftItem, true);
+        craftBtn?.GetComponent<SoundHelper>()?.OnPointerClick();
         SetButtonInteractivity(false);
         actionTutorial?.Invoke();
     }

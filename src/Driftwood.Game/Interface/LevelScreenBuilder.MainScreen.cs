@@ -82,6 +82,25 @@ public static partial class LevelScreenBuilder
         var globe = Icon(language.Transform, "Icon", icons("globe"), UiPalette.Info);
         globe.Layout.Stretch(14, 14, 14, 14);
         language.Clicked += ui.ShowHideLanguagePanel;
+
+        // Beside the language button, under it: the settings; the pause in the opposite corner.
+        var settings = CornerButton(root, "SettingsButton", icons("gear"), new Vector2(1, 0), new Vector2(-30, 122));
+        settings.Clicked += ui.ShowHideSettingsPanel;
+        var pause = CornerButton(root, "PauseButton", icons("pause"), Vector2.Zero, new Vector2(30, 22));
+        pause.Clicked += () => Shell.GamePause.Of(ui.Engine).TogglePlayerPause();
         return boatPrice;
+    }
+
+    private static Button CornerButton(Transform root, string name, Sprite? icon, Vector2 anchor, Vector2 offset)
+    {
+        var button = UiBuilder.AddButton(root, name, icon == null ? "?" : "", UiColor.FromHex("#1B2836D9"), 26);
+        button.Layout.Place(anchor, anchor, offset, new Vector2(84, 84));
+        button.GetComponent<Image>()!.CornerRadius = 42;
+        if (icon != null)
+        {
+            Icon(button.Transform, "Icon", icon, UiPalette.Info).Layout.Stretch(18, 18, 18, 18);
+        }
+
+        return button;
     }
 }

@@ -21,6 +21,8 @@ public static partial class LevelScreenBuilder
         var window = UiBuilder.AddWindow(canvas.Transform, "MessageWindow", mask);
         var panel = window.GetComponent<Panel>()!;
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 470));
+        panel.Layout.ShrinkToFit = true;
+        panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.OutlineWidth = 2;

@@ -62,6 +62,8 @@ public static partial class LevelScreenBuilder
     {
         var panel = UiBuilder.AddPanel(root, name);
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop), size);
+        panel.Layout.ShrinkToFit = true;
+        panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.ShadowSize = 40;

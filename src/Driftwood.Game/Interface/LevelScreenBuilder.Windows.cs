@@ -7,7 +7,7 @@ using Driftwood.Runtime.Localisation;
 
 namespace Driftwood.Interface;
 
-/// <summary>The other windows: the upgrade window, the survivor upgrades, level and boat complete, settings and language.</summary>
+/// <summary>The other windows: the upgrade window, the survivor upgrades, level and boat complete (settings and language are the shell's layer's).</summary>
 public static partial class LevelScreenBuilder
 {
     private static void BuildUpgradeWindow(UI ui, Transform root, Func<string, Sprite?> icons)
@@ -96,6 +96,8 @@ public static partial class LevelScreenBuilder
     {
         var panel = UiBuilder.AddPanel(root, "LevelComplete");
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 560));
+        panel.Layout.ShrinkToFit = true;
+        panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.ShadowSize = 40;
@@ -139,6 +141,8 @@ public static partial class LevelScreenBuilder
     {
         var panel = UiBuilder.AddPanel(root, "BoatComplete");
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 480));
+        panel.Layout.ShrinkToFit = true;
+        panel.Layout.FitMargin = new Vector2(16, 16);
         panel.Color = windowColor;
         panel.CornerRadius = 30;
         panel.ShadowSize = 40;
@@ -162,44 +166,5 @@ public static partial class LevelScreenBuilder
         ClosesOnEscape(panel.GameObject, ok);
         panel.GameObject.SetActive(false);
         ui.boatAssembleCompletePanel = panel.GameObject;
-    }
-
-    private static void BuildSettings(UI ui, Transform root, Engine engine)
-    {
-        var settings = UiBuilder.AddPanel(root, "Settings");
-        settings.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 360));
-        settings.Color = windowColor;
-        settings.CornerRadius = 30;
-        Term(settings.Transform, "Title", "SETTINGS", 44, UiPalette.Text, TextAlign.Center, bold: true).Layout.PlaceTopLeft(30, 30, 640, 70);
-        var closeSettings = CaptionButton(settings.Transform, "CloseButton", "OK", buildColor, 32);
-        closeSettings.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(260, 88));
-        closeSettings.Clicked += ui.ShowHideSettingsPanel;
-        ClosesOnEscape(settings.GameObject, closeSettings);
-        settings.GameObject.SetActive(false);
-        ui.settingsPanel = settings.GameObject;
-
-        var loc = engine.TryGet<Localization>();
-        var languages = loc?.Languages ?? Array.Empty<string>();
-        var panel = UiBuilder.AddPanel(root, "Language");
-        panel.Layout.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 120), new Vector2(420, 130 + (languages.Count * 100)));
-        panel.Color = windowColor;
-        panel.CornerRadius = 26;
-        panel.ShadowSize = 30;
-        Term(panel.Transform, "Title", "LANGUAGE", 34, UiPalette.Text, TextAlign.Center, bold: true).Layout.PlaceTopLeft(20, 20, 380, 60);
-        for (var i = 0; i < languages.Count; i++)
-        {
-            var code = languages[i];
-            var button = UiBuilder.AddButton(panel.Transform, code, loc!.LanguageName(code), UiPalette.Info, 32);
-            button.Layout.PlaceTopLeft(40, 100 + (i * 100), 340, 84);
-            button.Clicked += () =>
-            {
-                loc.SetLanguage(code);
-                ui.ShowHideLanguagePanel();
-            };
-        }
-
-        ClosesOnEscape(panel.GameObject, null);
-        panel.GameObject.SetActive(false);
-        ui.languagePanel = panel.GameObject;
     }
 }

@@ -12,7 +12,8 @@ namespace Driftwood.Interface;
 /// <summary>
 /// Builds the level's screen: the floating-panel layer, the main screen (resource counters, the build-list and
 /// survivor buttons), the mask and the windows (build list, upgrade window, survivor upgrades, level and boat
-/// complete, settings, language), and wires them to <see cref="UI"/>; above them the message window of the run's notices. Widget paths are stable for scripts:
+/// complete), and wires them to <see cref="UI"/>; above them the tutorial's tips, the shell's layer (comic, pause,
+/// settings, language, rating, consent, cover) and the message window of the run's notices. Widget paths are stable for scripts:
 /// "MainScreen/BuildListButton", "MainScreen/BuildList/Entries/Content/axe/CraftButton", and so on.
 /// </summary>
 public static partial class LevelScreenBuilder
@@ -94,11 +95,12 @@ public static partial class LevelScreenBuilder
         BuildSurvivorWindow(ui, root, icons);
         BuildLevelComplete(ui, root, engine, icons);
         BuildBoatComplete(ui, root, icons);
-        BuildSettings(ui, root, engine);
         BuildTips(ui, root, templates.Transform, engine);
+        BuildShell(ui, engine, icons);
 
         canvas.GameObject.SetActive(true);
         BuildMessageWindow(engine);
+        AddClickSounds(engine);
         return ui;
     }
 

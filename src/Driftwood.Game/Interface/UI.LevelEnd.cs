@@ -1,5 +1,6 @@
 using Driftwood.Items;
 using Driftwood.Model;
+using Driftwood.Shell.Sound;
 
 namespace Driftwood.Interface;
 
@@ -43,6 +44,10 @@ public partial class UI
         }
 
         ShowHideMaskPanel(boatAssembleCompletePanel.ActiveSelf);
+        if (boatAssembleCompletePanel.ActiveSelf)
+        {
+            Sound?.PlaySound(SoundType.rescue);
+        }
     }
 
     /// <summary>The boat-ready window's confirmation: the level's boat assembly starts the boarding.</summary>
@@ -73,6 +78,7 @@ public partial class UI
         levelCompletePanel.GetComponent<LevelCompletePanel>()?.SetRescued(Registry.RescuedCount);
         levelCompletePanel.SetActive(true);
         ShowHideMaskPanel(true);
+        Sound?.PlaySound(SoundType.finishGame);
     }
 
     public void OnYesBtnLevelCompletePanel()

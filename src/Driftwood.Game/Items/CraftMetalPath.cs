@@ -1,6 +1,7 @@
 using Driftwood.Interface;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
+using Driftwood.Shell.Sound;
 using Driftwood.Survivors;
 using Driftwood.World;
 
@@ -26,7 +27,7 @@ public class CraftMetalPath : MainRefs
     public bool isMove;
     public float craftTime;
 
-    /// <summary>Take-metal sounds asked for (the sound itself is played once the game's sound is connected).</summary>
+    /// <summary>Take-metal sounds asked for.</summary>
     public int TakeMetalSounds { get; private set; }
 
     private Main Registry => main ?? Main.shared ?? throw new InvalidOperationException("The level has no registry.");
@@ -183,7 +184,11 @@ public class CraftMetalPath : MainRefs
     }
 
     /// <summary>The take-metal sound (the bank's "metal"): the one place the metal path asks for it.</summary>
-    public void PlayTakeMetalSound() => TakeMetalSounds++;
+    public void PlayTakeMetalSound()
+    {
+        TakeMetalSounds++;
+        Sound?.PlaySound(SoundType.takeMetal);
+    }
 
     // The work point the survivor stands at (steps 1 .. points - 1), none at the build site or off the path.
     private ItemImprovement? WorkPoint() => step >= 1 && step <= pointsList.Count - 1 ? pointsList[step - 1] : null;

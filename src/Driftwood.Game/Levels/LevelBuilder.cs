@@ -238,6 +238,11 @@ public static partial class LevelBuilder
     private static ItemImprovement BuildItem(LevelItem entry, GameData data, Transform parent)
     {
         var go = new GameObject(entry.name.Length > 0 ? entry.name : entry.asset, parent);
+        if (entry.tag.Length > 0)
+        {
+            go.Tag = entry.tag;
+        }
+
         go.Transform.Position = Ground(entry.position);
         for (var l = 1; l <= entry.maxLevel; l++)
         {

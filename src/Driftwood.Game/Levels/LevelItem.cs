@@ -32,6 +32,10 @@ public class LevelItem : ILevelRecord
     [DataOptional]
     public string producerAsset = "";
 
+    /// <summary>The scene object's tag: "Building" for the buildings (the rating prompt waits for one to finish).</summary>
+    [DataOptional]
+    public string tag = "";
+
     /// <summary>The built object's name: the name, else the asset's.</summary>
     public string ObjectName => name.Length > 0 ? name : asset;
 

@@ -21,9 +21,17 @@ public static class LevelScene
             var index = i;
             if (!engine.Scenes.HasScene(scenes[i]))
             {
-                engine.Scenes.Add(new SceneDefinition(scenes[i], e => Build(e, index)));
+                engine.Scenes.Add(new SceneDefinition(scenes[i], e => BuildPlayable(e, index)));
             }
         }
+    }
+
+    /// <summary>The level as the game plays it: built with its screen, then its shell (sound, prompts, pause, comic).</summary>
+    public static BuiltLevel BuildPlayable(Engine engine, int index)
+    {
+        var level = Build(engine, index);
+        Shell.LevelShell.Build(engine, index);
+        return level;
     }
 
     /// <summary>

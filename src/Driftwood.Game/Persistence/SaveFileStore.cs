@@ -253,26 +253,24 @@ public sealed class SaveFileStore
     // (without the directory), or null when it could not be moved.
     private string? KeepAside(string path, string problem)
     {
-        var stamp = utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{FileName}.damaged-{stamp}";
-        var name = baseName;
-        for (var n = 2; files.Exists(Path.Combine(Directory, name)); n++)
+        var name = DamagedFiles.KeepAside(files, path, FileName, utcNow(), out var failure);
+        if (name != null)
         {
-            name = string.Create(CultureInfo.InvariantCulture, $"{baseName}-{n}");
+            Debug.LogError($"The save file {path} could not be read ({problem}); kept it as {name}.");
+        }
+        else
+        {
+            Debug.LogError($"The save file {path} could not be read ({problem}) nor kept aside: {failure}");
         }
 
-        try
-        {
-            files.Move(path, Path.Combine(Directory, name), overwrite: false);
-            Debug.LogError($"The save file {path} could not be read ({problem}); kept it as {name}.");
-            return name;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"The save file {path} could not be read ({problem}) nor kept aside: {ex.Message}");
-            return null;
-        }
+        return name;
     }
+
+    /// <summary>
+    /// Keeps the save aside as a damaged one although it reads (a record the game cannot use, such as a level it does
+    /// not have); returns the name it was kept under, or null when it could not be moved (logged).
+    /// </summary>
+    public string? KeepAsideUnusable(string why) => files.Exists(SavePath) ? KeepAside(SavePath, why) : null;
 
     private void DeleteQuietly(string path)
     {

@@ -73,6 +73,9 @@ public sealed class SaveStartup
         return store.Exists ? Load(store) : new SaveLoadResult(new SavingData(), SaveLoadSource.Fresh, null, null);
     }
 
+    /// <summary>Puts a record in place of what the loading scene read of the directory: the level takes it as if it had been read.</summary>
+    public void Replace(string directory, SavingData data) => untaken[directory] = new SaveLoadResult(data, SaveLoadSource.SaveFile, null, null);
+
     /// <summary>Forgets what the loading scene read of the directory, when the level that would take it does not load.</summary>
     public void Discard(string directory) => untaken.Remove(directory);
 

@@ -60,6 +60,8 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         set => savingData.sceneIndex = value;
     }
 
+    SavingData ILevelPersistence.Record => savingData;
+
     int ILevelPersistence.SavedSurvivorCount => savingData.collectorDatasList.Count;
 
     void ILevelPersistence.ApplyAtStart(Main main) => StartLoadData();
@@ -166,8 +168,16 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     /// </summary>
     public void ResetSavingData()
     {
-        var old = savingData;
-        savingData = new SavingData
+        savingData = CarriedOver(savingData);
+        SaveData(false);
+        dontSave = true;
+    }
+
+    /// <summary>A fresh record with what outlives a level copied from the old one (the settings, the counters, the level index and the tutorial step).</summary>
+    public static SavingData CarriedOver(SavingData old)
+    {
+        ArgumentNullException.ThrowIfNull(old);
+        return new SavingData
         {
             rateUsCount = old.rateUsCount,
             lastDateRateUsShown = old.lastDateRateUsShown,
@@ -179,8 +189,6 @@ public partial class SavingManager : MainRefs, ILevelPersistence
             sceneIndex = old.sceneIndex,
             tutorialStep = old.tutorialStep,
         };
-        SaveData(false);
-        dontSave = true;
     }
 
     /// <summary>

@@ -55,6 +55,17 @@ public static partial class ContentCheck
             errors.AddRange(islandErrors.Select(e => e.ToString()));
         }
 
+        errors.AddRange(Services.ServiceSettings.Check(Path.Combine(root, Services.ServiceSettings.FileName)));
+        Sound.SoundData.Load(Path.Combine(root, Sound.SoundData.FileName), errors);
+        SeasonalData.Load(Path.Combine(root, SeasonalData.FileName), errors);
+        if (Directory.Exists(Path.Combine(root, Comic.ComicData.Folder)))
+        {
+            foreach (var comic in Files(Path.Combine(root, Comic.ComicData.Folder), "*.json", errors))
+            {
+                Comic.ComicData.Load(comic, library, errors);
+            }
+        }
+
         errors.AddRange(terms.GetAwaiter().GetResult());
         errors.AddRange(animation.GetAwaiter().GetResult());
         return errors;

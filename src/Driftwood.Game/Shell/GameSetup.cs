@@ -21,6 +21,9 @@ public static class GameSetup
     /// <summary>Key of the --report file in the host options' extra values.</summary>
     public const string ReportOption = "report";
 
+    /// <summary>Key of --hold-loading in the host options' extra values: the loading screen stays up.</summary>
+    public const string HoldLoadingOption = "hold-loading";
+
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
 
@@ -44,7 +47,8 @@ public static class GameSetup
         }
 
         engine.SetService(levels);
-        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, levels.Scenes, dataDirectory)));
+        var hold = options.Extra.ContainsKey(HoldLoadingOption);
+        engine.Scenes.Add(new SceneDefinition(LoadingScene, e => LoadingScreen.Build(e, levels.Scenes, dataDirectory, hold)));
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
         LevelScene.Register(engine, levels);

@@ -4,16 +4,22 @@ using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Scenes;
+using Driftwood.Shell.Sound;
 
 namespace Driftwood.Shell;
 
 /// <summary>
-/// The loading scene's behaviour: reads the saved level index from the save file (it never writes the save;
-/// no file means level 0), then loads that level's scene asynchronously and shows the load's progress on the
-/// loading screen's bar. Its object outlives the loading scene.
+/// The loading scene's behaviour: reads the saved level index from the save file (its read-only store stands for
+/// the loading scene's own save component set never to save: it never writes the save; no file means level 0),
+/// then loads that level's scene asynchronously and shows the load's progress on the loading screen's bar. Its
+/// object outlives the loading scene. A saved index that the level list does not have starts the first level from
+/// a fresh record that keeps what outlives a level, the old file kept aside as a damaged save and the player told.
+/// While <see cref="hold"/> is set (--hold-loading) the loading screen stays and nothing loads.
 /// </summary>
 public class SceneLoader : Behaviour
 {
+    public const string UnknownLevelTerm = "NoticeSaveUnknownLevel";
+
     /// <summary>The level scenes by level index.</summary>
     public List<string> scenesList = new();
 
@@ -27,6 +33,9 @@ public class SceneLoader : Behaviour
 
     /// <summary>The loading screen's bar fill (gone once the level is complete).</summary>
     public Image? progressFill;
+
+    /// <summary>Keeps the loading screen up: the level is not loaded while it is set.</summary>
+    public bool hold;
 
     /// <summary>The loading screen: kept over the level while it is built, removed when it is complete.</summary>
     public GameObject? screen;
@@ -68,6 +77,11 @@ public class SceneLoader : Behaviour
     public IEnumerator AsyncLoadnig()
     {
         yield return null;
+        while (hold)
+        {
+            yield return null;
+        }
+
         var name = SceneFor(SceneIndex);
         if (name.Length == 0 || !Engine.Scenes.HasScene(name))
         {
@@ -89,7 +103,15 @@ public class SceneLoader : Behaviour
 
     protected override void Start()
     {
+        // The sounds render while the screen loads; the player's settings (scale, volumes) hold from the first frame.
+        SoundLibrary.Of(Engine);
+        PlayerSettings.Of(Engine).Apply(Engine);
         SceneIndex = ReadSceneIndex(Engine, dataDirectory);
+        if (dataDirectory.Length > 0 && scenesList.Count > 0 && (SceneIndex < 0 || SceneIndex >= scenesList.Count))
+        {
+            StartFirstLevelInstead();
+        }
+
         Engine.DontDestroyOnLoad(GameObject);
         if (screen != null)
         {
@@ -97,6 +119,24 @@ public class SceneLoader : Behaviour
         }
 
         StartCoroutine(AsyncLoadnig());
+    }
+
+    // A save of a level the game does not have: the first level, from what outlives a level; the file is kept aside.
+    private void StartFirstLevelInstead()
+    {
+        var saved = SceneIndex;
+        var startup = SaveStartup.Of(Engine);
+        var store = new SaveFileStore(dataDirectory);
+        var old = startup.Read(store).Data;
+        var why = string.Create(CultureInfo.InvariantCulture, $"its level {saved} is not one of the game's {scenesList.Count} level(s)");
+        var kept = store.KeepAsideUnusable(why);
+        var fresh = Persistence.SavingManager.CarriedOver(old);
+        fresh.sceneIndex = 0;
+        startup.Replace(dataDirectory, fresh);
+        var message = string.Create(CultureInfo.InvariantCulture, $"The saved game was of level {saved}, which the game does not have; it was kept as {kept ?? SaveFileStore.FileName} and the first island starts, with the settings kept.");
+        Engine.Log.Warning(message);
+        PlayerNotices.Of(Engine).Post(PlayerNotice.Of(UnknownLevelTerm, message, ("Level", (saved + 1).ToString(CultureInfo.InvariantCulture)), ("File", kept ?? SaveFileStore.FileName)));
+        SceneIndex = 0;
     }
 
     protected override void OnDestroy() => Engine.Scenes.BuildProgress -= OnBuildProgress;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Driftwood.Model;
 using Driftwood.Runtime.Scheduling;
+using Driftwood.Shell.Sound;
 using Driftwood.World;
 
 namespace Driftwood.Survivors;
@@ -76,6 +77,7 @@ public partial class HumanCollector
             ClearBackpack();
             collectorActionType = CollectorActionType.collect;
             destination?.ImproveLevelWithResource(kind);
+            Sound?.PlaySound(SoundType.giveAwayResource);
             var planner = resourceManager ?? ResourceManager.shared;
             if (isNeedReturnCollectTasks && managerParams?.collectorActionType == CollectorActionType.collect && planner != null)
             {

@@ -6,6 +6,7 @@ using Driftwood.Producers;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Scheduling;
+using Driftwood.Shell.Sound;
 using Driftwood.World;
 
 namespace Driftwood.Survivors;
@@ -152,6 +153,7 @@ public partial class HumanCollector
         if (IsResourceProducerAvailable() && agentTarget != null && agentTarget.GameObject.GetComponent<TreeResourceProducer>() != null)
         {
             woodChopPS?.Emit(15);
+            Sound?.PlaySound(SoundType.chop);
             TakeAtOnce(tool);
             IsResourceProducerAvailable();
         }
@@ -162,6 +164,7 @@ public partial class HumanCollector
         if (IsResourceProducerAvailable())
         {
             TakeAtOnce(tool);
+            Sound?.PlaySound(SoundType.pickUp);
             IsResourceProducerAvailable();
         }
     }
@@ -171,6 +174,7 @@ public partial class HumanCollector
         if (IsResourceProducerAvailable())
         {
             stoneHitPS?.Emit(50);
+            Sound?.PlaySound(SoundType.hitStone);
             TakeAtOnce(tool);
         }
     }
@@ -181,6 +185,11 @@ public partial class HumanCollector
         if (resourceProducer != null)
         {
             resourceProducer.reservedCollector = null;
+        }
+
+        if (type == ResourceType.food && count > 0f)
+        {
+            Sound?.PlaySound(resourceProducer is FishResourceProducer ? SoundType.takeFish : SoundType.pickUp);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
+using Driftwood.Shell.Sound;
 using Driftwood.World;
 
 namespace Driftwood.Survivors;
@@ -54,6 +55,7 @@ public partial class HumanCollector
         animator?.SetBool(craftingId, true);
         ShowTools(ResourceType.none, true);
         isBusy = true;
+        Sound?.PlayStopLoopSound(SoundType.crafting, true);
     }
 
     public void OnAssemblingComplete()
@@ -80,6 +82,9 @@ public partial class HumanCollector
         {
             CraftComplete();
         }
+
+        Sound?.PlaySound(SoundType.craftFinished);
+        Sound?.PlayStopLoopSound(SoundType.crafting, false);
     }
 
     public void CraftComplete()

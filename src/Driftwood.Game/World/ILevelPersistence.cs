@@ -5,6 +5,9 @@ public interface ILevelPersistence
 {
     int SceneIndex { get; set; }
 
+    /// <summary>The save record itself, for the settings and counters kept in it (sound switches, consent, rating); null when the component keeps none.</summary>
+    Persistence.SavingData? Record => null;
+
     /// <summary>Survivors the applied record holds (none for a level started without a saved group).</summary>
     int SavedSurvivorCount => 0;
 

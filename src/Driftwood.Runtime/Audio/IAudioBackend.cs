@@ -18,6 +18,12 @@ public interface IAudioBackend : IDisposable
 
     void SetVolume(int voice, float volume);
 
+    /// <summary>Holds a voice where it has got to (a paused game); unknown voices are ignored.</summary>
+    void Pause(int voice);
+
+    /// <summary>Lets a paused voice go on from where it was held.</summary>
+    void Resume(int voice);
+
     /// <summary>Stops a voice and frees what it used; unknown voices are ignored.</summary>
     void Stop(int voice);
 

@@ -18,6 +18,14 @@ public sealed class NullAudioBackend : IAudioBackend
     {
     }
 
+    public void Pause(int voice)
+    {
+    }
+
+    public void Resume(int voice)
+    {
+    }
+
     public void Stop(int voice)
     {
     }

@@ -87,6 +87,40 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void Pause(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+        {
+            return;
+        }
+
+        if (v.IsMusic)
+        {
+            Raylib.PauseMusicStream(v.Music);
+        }
+        else
+        {
+            Raylib.PauseSound(v.Alias);
+        }
+    }
+
+    public void Resume(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+        {
+            return;
+        }
+
+        if (v.IsMusic)
+        {
+            Raylib.ResumeMusicStream(v.Music);
+        }
+        else
+        {
+            Raylib.ResumeSound(v.Alias);
+        }
+    }
+
     public void Stop(int voice)
     {
         if (!voices.Remove(voice, out var v))

@@ -84,12 +84,19 @@ public abstract class GameHost
 
             if (Engine.TryGet<DeviceServices>() == null)
             {
+                IClock clock = Options.ClockStart is { } start ? new GameTimeClock(start, () => Engine.Time.Time) : SystemClock.Instance;
                 Engine.SetService(new DeviceServices(
                     DataPath,
+                    clock,
                     random: new RandomSource(unchecked((ulong)Options.Seed)),
                     engine: Engine,
                     screenWidth: Viewport.Width,
                     screenHeight: Viewport.Height));
+            }
+
+            if (Engine.TryGet<IScreenMode>() == null)
+            {
+                Engine.SetService<IScreenMode>(new RememberedScreenMode());
             }
 
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(Headless ? "headless" : "in a window")}: scene \"{Options.SceneName}\", data in {DataPath}."));

@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>A language code such as "en" or "ru"; null for the system's language.</summary>
     public string? Language { get; set; }
 
+    /// <summary>Where the device clock starts (UTC); it then advances with the game's time. Null: the machine's clock.</summary>
+    public DateTime? ClockStart { get; set; }
+
     /// <summary>A file to write the run's profile into (time and allocation per fixed step, see <see cref="Profiling.EngineProfiler"/>).</summary>
     public string? ProfileFile { get; set; }
 

@@ -44,6 +44,8 @@ public sealed class WindowHost : GameHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine.SetService<Device.IClipboard>(new RaylibClipboard());
+        var screenMode = new WindowScreenMode();
+        Engine.SetService<IScreenMode>(screenMode);
         Raylib.SetTargetFPS(60);
         FontLibrary.GraphicsAvailable = true;
         render = Engine.GetSystem<RenderSystem>();
@@ -64,7 +66,7 @@ public sealed class WindowHost : GameHost
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    screenMode.Toggle();
                 }
 
                 var nowFocused = Raylib.IsWindowFocused();

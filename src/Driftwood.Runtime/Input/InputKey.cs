@@ -11,6 +11,8 @@ public enum InputKey
     Digit3 = 51,
     A = 65,
     D = 68,
+    M = 77,
+    P = 80,
     S = 83,
     W = 87,
     Escape = 256,

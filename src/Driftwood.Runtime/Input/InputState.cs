@@ -72,6 +72,9 @@ public sealed class InputState
     /// <summary>Esc went down (the game closes its topmost window).</summary>
     public event Action? EscapePressed;
 
+    /// <summary>Raised at the poll for every key that went down in the frame (Esc and F11 too, after their own events).</summary>
+    public event Action<InputKey>? KeyPressed;
+
     /// <summary>F11 went down: the host switches between window and full screen.</summary>
     public event Action? FullscreenToggleRequested;
 
@@ -116,6 +119,14 @@ public sealed class InputState
         if (current.KeysPressed.Contains(InputKey.F11))
         {
             FullscreenToggleRequested?.Invoke();
+        }
+
+        if (KeyPressed != null && current.KeysPressed.Count > 0)
+        {
+            foreach (var key in current.KeysPressed.Order().ToList())
+            {
+                KeyPressed?.Invoke(key);
+            }
         }
     }
 

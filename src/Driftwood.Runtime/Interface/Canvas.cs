@@ -15,6 +15,7 @@ public sealed class Canvas : Behaviour
     private Vector2 referenceResolution = new(1920, 1080);
     private float matchWidthOrHeight = 0.5f;
     private int sortOrder;
+    private bool followsUiScale = true;
 
     [NonSerialized]
     private float scaleFactor = 1f;
@@ -38,6 +39,13 @@ public sealed class Canvas : Behaviour
     {
         get => sortOrder;
         set => LayoutChanges.Set(this, ref sortOrder, value);
+    }
+
+    /// <summary>True (the default) for a canvas drawn at the player's interface scale (<see cref="InterfaceSystem.UiScale"/>).</summary>
+    public bool FollowsUiScale
+    {
+        get => followsUiScale;
+        set => followsUiScale = value;
     }
 
     /// <summary>Pixels per canvas unit at the last layout.</summary>
@@ -64,9 +72,9 @@ public sealed class Canvas : Behaviour
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * scaleFactor;
 
-    internal void ApplyScreen(Vector2 screen)
+    internal void ApplyScreen(Vector2 screen, float userScale = 1f)
     {
-        scaleFactor = ComputeScale(screen, referenceResolution, matchWidthOrHeight);
+        scaleFactor = ComputeScale(screen, referenceResolution, matchWidthOrHeight) * userScale;
         size = screen / scaleFactor;
         var mirrored = new Vector3(scaleFactor, scaleFactor, 1f);
         if (Transform.LocalScale != mirrored)

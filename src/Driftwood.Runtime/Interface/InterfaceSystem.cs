@@ -26,6 +26,7 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
     private InputState? input;
     private bool scanned;
     private bool joinedRenderer;
+    private float uiScale = 1f;
 
     // What the last layout was made from: a layout is redone when any of it changed.
     private (int Structure, int Layout, Vector2 Screen, ITextRenderer? Text)? laidOutFrom;
@@ -64,6 +65,19 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     /// <summary>Esc closes the top open window (set false when the game handles Esc itself).</summary>
     public bool CloseTopWindowOnEscape { get; set; } = true;
+
+    /// <summary>
+    /// The player's interface scale: every canvas that follows it (<see cref="Canvas.FollowsUiScale"/>) is drawn this
+    /// many times as large as its reference layout would be (0.5 to 2; 1 by default).
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set => uiScale = Math.Clamp(float.IsNaN(value) ? 1f : value, 0.5f, 2f);
+    }
+
+    /// <summary>Raised when Esc was pressed with no window open (a game opens its pause menu then).</summary>
+    public event Action? EscapeUnused;
 
     /// <summary>The open windows, the last opened last.</summary>
     public IReadOnlyList<WindowPanel> OpenWindows => windows;
@@ -167,7 +181,7 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
                 continue;
             }
 
-            canvas.ApplyScreen(ScreenSize);
+            canvas.ApplyScreen(ScreenSize, canvas.FollowsUiScale ? uiScale : 1f);
             var root = canvas.Layout;
             AddWidgets(canvas.GameObject, UiRect.Infinite, canvas.ScaleFactor);
             VisitChildren(canvas.Transform, root.Rect, UiRect.Infinite, canvas.ScaleFactor);
@@ -377,10 +391,19 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     private void OnEscape()
     {
-        if (CloseTopWindowOnEscape)
+        if (!CloseTopWindowOnEscape)
         {
-            CloseTopWindow();
+            return;
         }
+
+        windows.RemoveAll(w => w.IsDestroyed || !w.IsActiveAndEnabled);
+        if (windows.Count == 0)
+        {
+            EscapeUnused?.Invoke();
+            return;
+        }
+
+        CloseTopWindow();
     }
 
     private void VisitChildren(Transform parent, UiRect parentRect, UiRect clip, float scale)
@@ -398,12 +421,13 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
             var layout = go.GetComponent<RectLayout>();
             var rect = parentRect;
+            var ownScale = scale;
             ScrollView? scroll = null;
             if (layout != null)
             {
                 go.GetComponent<StackLayout>()?.FitOwnSize(layout);
-                rect = layout.Compute(parentRect);
-                layout.SetComputed(rect, scale);
+                (rect, ownScale) = layout.Fit(layout.Compute(parentRect), parentRect, scale);
+                layout.SetComputed(rect, ownScale);
                 scroll = go.GetComponent<ScrollView>();
                 if (scroll != null && scroll.IsActiveAndEnabled)
                 {
@@ -415,11 +439,11 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
                 }
             }
 
-            AddWidgets(go, clip, scale);
-            var childClip = scroll != null ? clip.Intersect(rect.Scale(scale)) : clip;
+            AddWidgets(go, clip, ownScale);
+            var childClip = scroll != null ? clip.Intersect(rect.Scale(ownScale)) : clip;
             if (children[i].ChildCount > 0)
             {
-                VisitChildren(children[i], rect, childClip, scale);
+                VisitChildren(children[i], rect, childClip, ownScale);
             }
         }
     }

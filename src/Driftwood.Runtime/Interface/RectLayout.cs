@@ -28,6 +28,9 @@ public sealed class RectLayout : Component
     [NonSerialized]
     private bool laidOut;
 
+    private bool shrinkToFit;
+    private Vector2 fitMargin;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
@@ -57,6 +60,27 @@ public sealed class RectLayout : Component
         get => sizeDelta;
         set => LayoutChanges.Set(this, ref sizeDelta, value);
     }
+
+    /// <summary>
+    /// When set, the object and everything in it is drawn smaller, as one, wherever its rectangle would not fit inside
+    /// its parent's (less <see cref="FitMargin"/> on each side), and moved inside it: a window made for a large screen
+    /// stays whole on a small one or at a large interface scale. Its children are laid out in its own units as before.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => shrinkToFit;
+        set => shrinkToFit = value;
+    }
+
+    /// <summary>The room kept free on each side of the parent when the object shrinks to fit (canvas units, x and y).</summary>
+    public Vector2 FitMargin
+    {
+        get => fitMargin;
+        set => fitMargin = value;
+    }
+
+    /// <summary>How much smaller than its canvas units the object was drawn at the last layout (1: not at all).</summary>
+    public float FitFactor { get; private set; } = 1f;
 
     /// <summary>The rectangle in canvas units, as last laid out.</summary>
     public UiRect Rect => rect;
@@ -126,6 +150,36 @@ public sealed class RectLayout : Component
         var pivotPos = min + (span * pivot) + anchoredPosition;
         var topLeft = pivotPos - (size * pivot);
         return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// The rectangle and pixels per unit to lay the object out with inside the parent: as computed, or, when it shrinks
+    /// to fit and does not fit, the same size in units drawn smaller (a larger unit) and moved inside the parent.
+    /// </summary>
+    internal (UiRect Rect, float Scale) Fit(UiRect computed, UiRect parent, float scaleFactor)
+    {
+        FitFactor = 1f;
+        if (!shrinkToFit || computed.Width <= 0 || computed.Height <= 0)
+        {
+            return (computed, scaleFactor);
+        }
+
+        var roomW = Math.Max(1f, parent.Width - (2 * fitMargin.X));
+        var roomH = Math.Max(1f, parent.Height - (2 * fitMargin.Y));
+        var k = Math.Min(1f, Math.Min(roomW / computed.Width, roomH / computed.Height));
+        var w = computed.Width * k;
+        var h = computed.Height * k;
+        var cx = Math.Clamp(computed.X + (computed.Width * 0.5f), parent.X + fitMargin.X + (w * 0.5f), parent.X + parent.Width - fitMargin.X - (w * 0.5f));
+        var cy = Math.Clamp(computed.Y + (computed.Height * 0.5f), parent.Y + fitMargin.Y + (h * 0.5f), parent.Y + parent.Height - fitMargin.Y - (h * 0.5f));
+        if (k >= 1f && MathF.Abs(cx - (computed.X + (computed.Width * 0.5f))) < 1e-3f && MathF.Abs(cy - (computed.Y + (computed.Height * 0.5f))) < 1e-3f)
+        {
+            return (computed, scaleFactor);
+        }
+
+        FitFactor = k;
+
+        // In the object's own units (each drawn k times as large as a parent's unit) its centre lies at c / k.
+        return (new UiRect((cx / k) - (computed.Width * 0.5f), (cy / k) - (computed.Height * 0.5f), computed.Width, computed.Height), scaleFactor * k);
     }
 
     internal void SetComputed(UiRect computed, float scaleFactor)

@@ -170,6 +170,118 @@ public sealed partial class RenderSystem
         graphicsReady = true;
     }
 
+    private void SetLight(Light? light)
+    {
+        var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
+        var lc = (light?.Color ?? Color.White) * (light?.Intensity ?? 0.72f);
+        var amb = light?.AmbientColor ?? new Color(0.42f, 0.45f, 0.52f);
+        Raylib.SetShaderValue(shader, locLightDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbientColor, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+    }
+
+    private Camera3D BeginCamera(Camera cam, Vector2 screenSize)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+        var rlCamera = new Camera3D(cam.Transform.Position, cam.Transform.Position + forward, Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation), cam.OrthographicSize * 2f, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(rlCamera);
+        Rlgl.SetMatrixProjection(ToRl(cam.GraphicsProjectionMatrix(screenSize)));
+        Rlgl.SetMatrixModelView(ToRl(cam.GraphicsViewMatrix()));
+        Rlgl.DisableBackfaceCulling();
+        return rlCamera;
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        // Opaque meshes draw both sides (a hand-made mesh may wind either way); see-through
+        // ones hide their far sides so only the near surface blends. The view turns world
+        // windings over, so the library's "front" is the far side here.
+        var seeThrough = r.Color.A < 0.999f;
+        if (seeThrough)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+
+        DrawMesh(r.Mesh!, r.Color, r.Texture, r.Transform.LocalToWorld);
+        if (seeThrough)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private unsafe Texture RenderOffscreen(Camera cam, Core.Transform root, int width, int height, Light? light)
+    {
+        const int supersample = 2;
+        EnsureGraphics();
+        var w = width * supersample;
+        var h = height * supersample;
+        var target = Raylib.LoadRenderTexture(w, h);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+            SetLight(light ?? Light.MainOf(Engine));
+            BeginCamera(cam, new Vector2(w, h));
+            var size = new Vector2(w, h);
+            var renderers = root.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsDrawn).ToList();
+            var ordered = renderers.Where(r => r.Color.A >= 0.999f)
+                .Concat(renderers.Where(r => r.Color.A < 0.999f).OrderByDescending(r => cam.WorldToScreenPoint(r.WorldBounds.Center, size).Z));
+            foreach (var r in ordered)
+            {
+                DrawRenderer(r);
+            }
+
+            Raylib.EndMode3D();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var texture = new Texture(width, height, "Offscreen " + root.GameObject.Name);
+                var source = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+                var pixels = texture.Pixels;
+
+                // The render target's rows run bottom to top; each picture pixel averages a 2 x 2 block.
+                for (var y = 0; y < height; y++)
+                {
+                    for (var x = 0; x < width; x++)
+                    {
+                        for (var c = 0; c < 4; c++)
+                        {
+                            var sum = 0;
+                            for (var dy = 0; dy < supersample; dy++)
+                            {
+                                var row = h - 1 - ((y * supersample) + dy);
+                                for (var dx = 0; dx < supersample; dx++)
+                                {
+                                    sum += source[(((row * w) + (x * supersample) + dx) * 4) + c];
+                                }
+                            }
+
+                            pixels[(((y * width) + x) * 4) + c] = (byte)((sum + 2) / (supersample * supersample));
+                        }
+                    }
+                }
+
+                texture.Apply();
+                return texture;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     private unsafe void DrawWindowFrame(Vector2 screenSize)
     {
         EnsureGraphics();
@@ -179,41 +291,11 @@ public sealed partial class RenderSystem
         DrawnRenderers = 0;
         if (cam != null)
         {
-            var light = Light.MainOf(Engine);
-            var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
-            var lc = (light?.Color ?? Color.White) * (light?.Intensity ?? 0.72f);
-            var amb = light?.AmbientColor ?? new Color(0.42f, 0.45f, 0.52f);
-            Raylib.SetShaderValue(shader, locLightDirection, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locAmbientColor, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-
-            var forward = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
-            var rlCamera = new Camera3D(cam.Transform.Position, cam.Transform.Position + forward, Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation), cam.OrthographicSize * 2f, CameraProjection.Orthographic);
-            Raylib.BeginMode3D(rlCamera);
-            Rlgl.SetMatrixProjection(ToRl(cam.GraphicsProjectionMatrix(screenSize)));
-            Rlgl.SetMatrixModelView(ToRl(cam.GraphicsViewMatrix()));
-            Rlgl.DisableBackfaceCulling();
-
+            SetLight(Light.MainOf(Engine));
+            var rlCamera = BeginCamera(cam, screenSize);
             foreach (var r in CollectInDrawOrder(cam))
             {
-                // Opaque meshes draw both sides (a hand-made mesh may wind either way); see-through
-                // ones hide their far sides so only the near surface blends. The view turns world
-                // windings over, so the library's "front" is the far side here.
-                var seeThrough = r.Color.A < 0.999f;
-                if (seeThrough)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
-                    Rlgl.SetCullFace(0);
-                }
-
-                DrawMesh(r.Mesh!, r.Color, r.Texture, r.Transform.LocalToWorld);
-                if (seeThrough)
-                {
-                    Rlgl.DisableBackfaceCulling();
-                    Rlgl.SetCullFace(1);
-                }
-
+                DrawRenderer(r);
                 DrawnRenderers++;
             }
 

@@ -128,6 +128,23 @@ public sealed partial class RenderSystem : EngineSystem
         DrawWindowFrame(screenSize);
     }
 
+    /// <summary>
+    /// A picture of the renderers under <paramref name="root"/> (and nothing else) seen from the camera, width by height
+    /// pixels, drawn at twice the size and averaged down so edges are smooth; lit by the given light, else the scene's.
+    /// Null headless or before a window is open: there is nothing to draw with.
+    /// </summary>
+    public Texture? RenderToTexture(Camera camera, Transform root, int width, int height, Light? light = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(root);
+        if (Headless || !FontLibrary.GraphicsAvailable || width <= 0 || height <= 0)
+        {
+            return null;
+        }
+
+        return RenderOffscreen(camera, root, width, height, light);
+    }
+
     public override void Shutdown() => ReleaseGraphics();
 
     internal void RaiseOverlayDrawing(Vector2 screenSize) => OverlayDrawing?.Invoke(screenSize);

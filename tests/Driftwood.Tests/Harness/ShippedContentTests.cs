@@ -31,6 +31,11 @@ public sealed partial class ShippedContentTests
         ["animation"] = ("animation", () => Each(Path.Combine(Content, "animation"), Animation)),
         ["showcase"] = ("showcase", DemoLayoutErrors),
         ["scripts"] = ("scripts", Scripts),
+        ["comics"] = ("comics", () => Each(Path.Combine(Content, "comics"), p => Loaded(errors => Driftwood.Shell.Comic.ComicData.Load(p, ModelLibrary.Load(ModelLibrary.DefaultDirectory), errors)))),
+        ["shell files"] = (".", () => Driftwood.Shell.Services.ServiceSettings.Check(Driftwood.Shell.Services.ServiceSettings.ShippedFile)
+            .Concat(Loaded(errors => Driftwood.Shell.Sound.SoundData.Load(Driftwood.Shell.Sound.SoundData.ShippedPath, errors)))
+            .Concat(Loaded(errors => Driftwood.Shell.SeasonalData.Load(Driftwood.Shell.SeasonalData.ShippedPath, errors)))
+            .Concat(SeasonalDates())),
     };
 
     public static TheoryData<string> Kinds => new(kinds.Keys);
@@ -127,6 +132,26 @@ public sealed partial class ShippedContentTests
         var errors = new List<ModelError>();
         DemoLayout.Build(ModelLibrary.Load(ModelLibrary.DefaultDirectory), DemoLayout.ShippedPath, errors);
         return errors.Select(e => e.ToString());
+    }
+
+    private static List<string> Loaded(Action<List<string>> load)
+    {
+        var errors = new List<string>();
+        load(errors);
+        return errors;
+    }
+
+    // A date the game cannot read skips its entry at run time; the shipped file has none.
+    private static IEnumerable<string> SeasonalDates()
+    {
+        var data = Driftwood.Shell.SeasonalData.Load(Driftwood.Shell.SeasonalData.ShippedPath, new List<string>());
+        for (var i = 0; i < data.spritesToReplaceList.Count; i++)
+        {
+            if (Driftwood.Shell.SeasonalData.Window(data.spritesToReplaceList[i], i, out var problem) == null)
+            {
+                yield return problem!;
+            }
+        }
     }
 
     /// <summary>The errors of every *.json of a folder, which must hold at least one.</summary>

@@ -1,16 +1,21 @@
 using Driftwood.Interface;
 using Driftwood.Model;
+using Driftwood.Shell;
+using Driftwood.Shell.Comic;
+using Driftwood.Shell.Prompts;
 
 namespace Driftwood.DevTools.Commands;
 
 /// <summary>
 /// toggle-window NAME [KIND]: opens a closed window of the level's screen, or closes an open one, as the game
 /// does: build-list, survivors, upgrade KIND (the upgrade window of that built item), settings, language,
-/// boat-ready, level-complete (closing it here does not end the level). For looking at every window in a run.
+/// boat-ready, level-complete (closing it here does not end the level), pause, rating (closing it counts nothing),
+/// consent (the settings' way: with the accept button while consent is missing), comic (the level's, when it has
+/// one; closing it is not a tap) and cover. For looking at every window in a run.
 /// </summary>
 public sealed class ToggleWindowCommand : ScriptCommand
 {
-    public static readonly string[] windows = { "build-list", "survivors", "upgrade", "settings", "language", "boat-ready", "level-complete" };
+    public static readonly string[] windows = { "build-list", "survivors", "upgrade", "settings", "language", "boat-ready", "level-complete", "pause", "rating", "consent", "comic", "cover" };
 
     public ToggleWindowCommand(string window, string? kind)
     {
@@ -79,6 +84,25 @@ public sealed class ToggleWindowCommand : ScriptCommand
             case "boat-ready":
                 ui.ShowBoatAssembleCompletePanel(context.Level!.resourceCollectorsList.Count);
                 break;
+            case "pause":
+                GamePause.Of(context.Engine).TogglePlayerPause();
+                break;
+            case "rating":
+                ToggleRating(context);
+                break;
+            case "consent":
+                ToggleConsent(context);
+                break;
+            case "comic":
+                ToggleComic(context);
+                break;
+            case "cover":
+                if (ShellScreen.shared?.loadingPanel is { } cover)
+                {
+                    cover.SetActive(!cover.ActiveSelf);
+                }
+
+                break;
             default:
                 var open = !UI.IsOpen(ui.levelCompletePanel);
                 if (open)
@@ -95,5 +119,53 @@ public sealed class ToggleWindowCommand : ScriptCommand
         }
 
         return true;
+    }
+
+    private static void ToggleRating(ScriptContext context)
+    {
+        if (RateUs.shared is not { } rate || rate.rateUsPanel == null)
+        {
+            context.Log("the level has no rating prompt.");
+            return;
+        }
+
+        if (rate.rateUsPanel.ActiveSelf)
+        {
+            rate.rateUsPanel.SetActive(false);
+            ShellScreen.shared?.RefreshMask();
+        }
+        else
+        {
+            rate.OnClickShowRateUsBtn();
+        }
+    }
+
+    private static void ToggleConsent(ScriptContext context)
+    {
+        if (GDRP.shared is not { } consent)
+        {
+            context.Log("the level has no consent prompt.");
+            return;
+        }
+
+        if (consent.IsShown)
+        {
+            consent.OnClickCloseBtn();
+        }
+        else
+        {
+            consent.OnClickShowGDRPBtn(!ShellRecord.Of(context.Engine).isGDRPAccepted);
+        }
+    }
+
+    private static void ToggleComic(ScriptContext context)
+    {
+        if (context.Engine.FindObjectOfType<Comics>() is not { } comic)
+        {
+            context.Log("the level has no comic.");
+            return;
+        }
+
+        comic.SetEnable(!comic.IsShown);
     }
 }

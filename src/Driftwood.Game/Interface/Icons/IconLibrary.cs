@@ -6,17 +6,17 @@ namespace Driftwood.Interface.Icons;
 
 /// <summary>
 /// The screen's pictures, painted from vector shapes: every resource and item kind (by its value name), the
-/// skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe"). A key ending in ":s"
-/// gives a small copy for pictures shown at icon size, so both stay crisp. The sprites are made once per
-/// process and shared by every level screen; each is painted the first time it is drawn (or its texture asked
-/// for), so a headless run paints none and a window only those it shows.
+/// skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe"; the shell's in
+/// <c>IconLibrary.Shell.cs</c>). A key ending in ":s" gives a small copy for pictures shown at icon size, so both
+/// stay crisp. The sprites are made once per process and shared by every level screen; each is painted the first
+/// time it is drawn (or its texture asked for), so a headless run paints none and a window only those it shows.
 /// </summary>
-public sealed class IconLibrary
+public sealed partial class IconLibrary
 {
     public const int LargeSize = 192;
     public const int SmallSize = 64;
 
-    private static readonly Dictionary<string, Action<IconPainter>> designs = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<IconPainter>> designs = WithShellDesigns(new(StringComparer.Ordinal)
     {
         ["wood"] = Wood,
         ["stone"] = Stone,
@@ -58,7 +58,7 @@ public sealed class IconLibrary
         ["skill" + nameof(CollectAnimationType.Fishing)] = FishingRod,
         ["skill" + nameof(CollectAnimationType.OreToMetal)] = Foundry,
         ["skill" + nameof(CollectAnimationType.MetalToPart)] = Anvil,
-    };
+    });
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
 

@@ -6,21 +6,32 @@ namespace Driftwood.Interface.Icons;
 /// <summary>
 /// Paints a square icon from vector shapes into a texture: shapes are signed distance functions in a 100 x 100
 /// design box, drawn in order with smooth edges, a dark outline and a soft top-to-bottom shade, at any pixel size.
+/// A wide picture (the title art) is 100 design units wide and as many high as its proportions give.
 /// </summary>
 public sealed class IconPainter
 {
     public static Color OutlineColor { get; } = Color.FromHex("#2B2118");
 
-    private readonly int size;
+    private readonly int width;
+    private readonly int height;
     private readonly float scale;
     private readonly float[] rgba;
 
     public IconPainter(int size)
+        : this(size, size)
     {
-        this.size = size;
-        scale = size / 100f;
-        rgba = new float[size * size * 4];
     }
+
+    public IconPainter(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        scale = width / 100f;
+        rgba = new float[width * height * 4];
+    }
+
+    /// <summary>The design box's height (100 for a square picture).</summary>
+    public float DesignHeight => height / scale;
 
     /// <summary>Outline width in design units (0 for none) for the shapes that follow.</summary>
     public float Outline { get; set; } = 3.2f;
@@ -131,12 +142,12 @@ public sealed class IconPainter
     /// <summary>The picture as a texture.</summary>
     public Texture ToTexture(string name)
     {
-        var t = new Texture(size, size, name);
-        for (var y = 0; y < size; y++)
+        var t = new Texture(width, height, name);
+        for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < size; x++)
+            for (var x = 0; x < width; x++)
             {
-                var i = ((y * size) + x) * 4;
+                var i = ((y * width) + x) * 4;
                 var a = rgba[i + 3];
                 t.SetPixel(x, y, a <= 0f ? Color.Clear : new Color(rgba[i] / a, rgba[i + 1] / a, rgba[i + 2] / a, Math.Min(a, 1f)));
             }
@@ -173,10 +184,10 @@ public sealed class IconPainter
         var pad = outline + 2f;
         var x0 = Math.Max(0, (int)((minX - pad) * scale));
         var y0 = Math.Max(0, (int)((minY - pad) * scale));
-        var x1 = Math.Min(size - 1, (int)MathF.Ceiling((maxX + pad) * scale));
-        var y1 = Math.Min(size - 1, (int)MathF.Ceiling((maxY + pad) * scale));
+        var x1 = Math.Min(width - 1, (int)MathF.Ceiling((maxX + pad) * scale));
+        var y1 = Math.Min(height - 1, (int)MathF.Ceiling((maxY + pad) * scale));
         var top = minY;
-        var height = Math.Max(maxY - minY, 1f);
+        var span = Math.Max(maxY - minY, 1f);
         for (var py = y0; py <= y1; py++)
         {
             for (var px = x0; px <= x1; px++)
@@ -191,7 +202,7 @@ public sealed class IconPainter
                 var cover = Math.Clamp(0.5f - d, 0f, 1f);
                 if (cover > 0f)
                 {
-                    var k = 1f + (Shade * (1f - (2f * Math.Clamp((p.Y - top) / height, 0f, 1f))));
+                    var k = 1f + (Shade * (1f - (2f * Math.Clamp((p.Y - top) / span, 0f, 1f))));
                     Blend(px, py, new Color(Math.Min(color.R * k, 1f), Math.Min(color.G * k, 1f), Math.Min(color.B * k, 1f), color.A), cover);
                 }
             }
@@ -206,7 +217,7 @@ public sealed class IconPainter
             return;
         }
 
-        var i = ((y * size) + x) * 4;
+        var i = ((y * width) + x) * 4;
         var keep = 1f - a;
         rgba[i] = (c.R * a) + (rgba[i] * keep);
         rgba[i + 1] = (c.G * a) + (rgba[i + 1] * keep);

@@ -194,7 +194,7 @@ public sealed class ScriptRunnerTests
     public void SavePressAndWidgetListSayWhatTheyCouldNotDo()
     {
         var list = Path.Combine(Path.GetTempPath(), "driftwood-widgets-" + Guid.NewGuid().ToString("N") + ".txt");
-        using var game = new ScriptedGame("save\npress Nowhere/Button\nlist-widgets " + list + "\npress LoadingScreen/Title", GameSetup.LoadingScene);
+        using var game = new ScriptedGame("save\npress Nowhere/Button\nlist-widgets " + list + "\npress LoadingScreen/Title/Name", GameSetup.LoadingScene);
         game.Run(0.1f);
         Assert.True(game.Runner.Finished);
         var log = game.Engine.Log.Recent.Select(e => e.Message).ToList();
@@ -204,7 +204,7 @@ public sealed class ScriptRunnerTests
         // The loading screen was still up when the list was written: one tab-separated line per widget, its place last.
         var lines = File.ReadAllLines(list);
         File.Delete(list);
-        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title\tLabel\tshown\t", StringComparison.Ordinal) && l.Split('\t')[4] == "Driftwood");
+        Assert.Contains(lines, l => l.StartsWith("LoadingScreen/Title/Name\tLabel\tshown\t", StringComparison.Ordinal) && l.Split('\t')[4] == "Driftwood");
         Assert.All(lines, l => Assert.Equal(6, l.Split('\t').Length));
         Assert.All(lines, l => Assert.Equal(4, l.Split('\t')[5].Split(' ').Length));
     }

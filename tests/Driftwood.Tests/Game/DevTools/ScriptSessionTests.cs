@@ -81,8 +81,10 @@ public sealed class ScriptSessionTests : IDisposable
     {
         const string craft = "MainScreen/BuildList/Entries/Content/woodStorage/CraftButton";
         var widgets = Path.Combine(directory, "widgets.txt");
-        // A fresh island starts its tutorial: once everyone is awake its tip at the build-list button lets it be pressed.
+        // A fresh island asks for consent and shows its comic, then starts its tutorial: once everyone is awake its tip
+        // at the build-list button lets it be pressed.
         var (code, output, error) = Run($"""
+            answer-prompts
             wake-all
             press {craft}
             press MainScreen/BuildListButton

@@ -6,11 +6,14 @@ using Driftwood.World;
 
 namespace Driftwood.Tests.Game.DevTools;
 
-/// <summary>The game's scenes in a fresh engine of the calling thread, a scene loaded and a script running on it.</summary>
+/// <summary>
+/// The game's scenes in a fresh engine of the calling thread, a scene loaded and a script running on it. Every level
+/// starts past its first-start prompts (consent given, the comic seen) unless <c>prompts</c> is set.
+/// </summary>
 public sealed class ScriptedGame : LevelFixture
 {
     /// <summary>A script on the scene; with saves, the game writes its save file into the data directory as the app does.</summary>
-    public ScriptedGame(string script, string scene = GameSetup.FirstLevelScene, bool saves = false)
+    public ScriptedGame(string script, string scene = GameSetup.FirstLevelScene, bool saves = false, bool prompts = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "driftwood-script-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -18,6 +21,11 @@ public sealed class ScriptedGame : LevelFixture
         if (saves)
         {
             Engine.SetService(Driftwood.Runtime.Device.DeviceServices.ForTests(DataDirectory, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), engine: Engine));
+        }
+
+        if (!prompts)
+        {
+            Engine.Scenes.SceneLoaded += _ => PastThePrompts();
         }
 
         GameSetup.Register(Engine, new HostOptions { Headless = true, DataDirectory = DataDirectory, SceneName = scene });
@@ -48,6 +56,17 @@ public sealed class ScriptedGame : LevelFixture
                 everyStep?.Invoke();
                 return Runner.Finished;
             });
+        }
+    }
+
+    // As if the player had answered them in an earlier run: consent given and the level's comic dismissed.
+    private void PastThePrompts()
+    {
+        if (Level is { } level)
+        {
+            var record = ShellRecord.Of(Engine);
+            record.isGDRPAccepted = true;
+            record.comicsCount = Math.Max(record.comicsCount, level.SceneIndex);
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(3, true)]
     public void TheLoadingSceneLoadsTheSavedLevelWithItsProgressBar(int? savedIndex, bool unknownIndex)
     {
+        // A level the list does not have starts the first level (the old save kept aside: SceneFlowFaultTests).
         if (savedIndex is { } index)
         {
             Assert.True(new SaveFileStore(directory).Save(new SavingData { sceneIndex = index }));
@@ -49,7 +50,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(duringBuild.Select(b => b.Bar).OrderBy(p => p), duringBuild.Select(b => b.Bar));
         Assert.InRange(duringBuild[^1].Bar, 0.7f, 0.99f);
         Assert.Equal(GameSetup.FirstLevelScene, engine.Scenes.ActiveSceneName);
-        Assert.Equal(savedIndex ?? 0, loader.SceneIndex);
+        Assert.Equal(unknownIndex ? 0 : savedIndex ?? 0, loader.SceneIndex);
         Assert.NotNull(engine.FindObjectOfType<Main>());
 
         // Progress grows to the end; the loader outlives the loading scene, its screen does not.
@@ -57,7 +58,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(1f, loader.progress);
         Assert.False(loader.IsDestroyed);
         Assert.DoesNotContain(engine.Roots, r => r.Name == LoadingScreen.CanvasName);
-        Assert.Equal(unknownIndex, engine.Log.Recent.Any(e => e.Message.Contains("has no scene", StringComparison.Ordinal)));
+        Assert.Equal(unknownIndex, engine.Log.Recent.Any(e => e.Message.Contains("which the game does not have", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -270,6 +270,95 @@ public sealed class AudioSystemTests : IDisposable
         Assert.IsType<NullAudioBackend>(system.Backend);
     }
 
+    [Fact]
+    public void APauseHoldsTheClipAndItsOneShotsWhereTheyAreAndTheClockStops()
+    {
+        var source = Source(second);
+        source.Play();
+        source.PlayOneShot(half);
+        engine.RunFrames(15, 1f / 60f);
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Assert.Equal([1, 2], backend.PausedVoices.Order());
+        var at = source.Time;
+        engine.RunFrames(300, 1f / 60f); // five seconds held: nothing ends
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, source.OneShotCount);
+        Assert.Equal(at, source.Time);
+        source.UnPause();
+        Assert.Empty(backend.PausedVoices);
+        engine.RunFrames(16, 1f / 60f); // the half-second shot had a quarter left
+        Assert.Equal(0, source.OneShotCount);
+        Assert.True(source.IsPlaying);
+        engine.RunFrames(30, 1f / 60f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void TheSystemsPauseHoldsEverySourceButThoseThatIgnoreItAndNeverLetsGoOfAnOwnPause()
+    {
+        var system = engine.GetSystem<AudioSystem>()!;
+        var music = Source(second);
+        var clicks = Source(half);
+        clicks.IgnorePause = true;
+        var held = Source(second);
+        music.Play();
+        held.Play();
+        held.Pause();
+        system.Paused = true;
+        clicks.PlayOneShot(half);
+        Assert.True(music.IsPaused);
+        Assert.False(clicks.IsPaused);
+        var late = Source(half); // made during the pause: held from the start
+        late.Play();
+        Assert.True(late.IsPaused);
+        Assert.Contains(backend.Started.Last().Voice, backend.PausedVoices);
+        system.Paused = false;
+        Assert.False(music.IsPaused);
+        Assert.False(late.IsPaused);
+        Assert.True(held.IsPaused);
+    }
+
+    [Fact]
+    public void AGroupsVolumeAndMuteReachEverySourceOfItAlsoOneMadeLater()
+    {
+        var system = engine.GetSystem<AudioSystem>()!;
+        var effect = Source(second);
+        effect.Volume = 0.5f;
+        effect.Play();
+        var music = Source(second);
+        music.Group = AudioMixGroup.Music;
+        music.Play();
+        system.SetGroupVolume(AudioMixGroup.Effects, 0.5f);
+        system.SetGroupMute(AudioMixGroup.Music, true);
+        Assert.Equal(0.25f, backend.Volumes[1]);
+        Assert.Equal(0f, backend.Volumes[2]);
+        Assert.True(music.IsSilenced);
+        Assert.False(effect.IsSilenced);
+
+        var later = Source(half);
+        later.Play();
+        Assert.Equal(0.5f, backend.Started.Last().Volume);
+        system.SetGroupMute(AudioMixGroup.Effects, true);
+        Assert.True(later.IsSilenced);
+        Assert.Equal(0f, backend.Volumes[3]);
+        Assert.Equal(2, system.Sources.Count(s => s.Group == AudioMixGroup.Effects));
+    }
+
+    [Fact]
+    public void ASilentStandInTimesLikeItsClipAndNeverReachesTheDevice()
+    {
+        var clip = AudioClip.Silent("quiet", 22050);
+        Assert.True(clip.IsSilent);
+        Assert.Equal(0.5f, clip.Length);
+        var source = Source(clip);
+        source.Play();
+        Assert.True(source.IsPlaying);
+        Assert.Empty(backend.Started);
+        engine.RunFor(0.6f);
+        Assert.False(source.IsPlaying);
+    }
+
     private AudioSource Source(AudioClip? clip)
     {
         var source = new GameObject("source").AddComponent<AudioSource>();
@@ -302,6 +391,12 @@ public sealed class AudioSystemTests : IDisposable
         }
 
         public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
+
+        public HashSet<int> PausedVoices { get; } = new();
+
+        public void Pause(int voice) => PausedVoices.Add(voice);
+
+        public void Resume(int voice) => PausedVoices.Remove(voice);
 
         public void Stop(int voice)
         {
