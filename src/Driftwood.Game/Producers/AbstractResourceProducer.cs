@@ -118,7 +118,7 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
 
     public float GetStopDistance(ResourceType resourceType) => FirstEntry(resourceType)?.stopDistance ?? 0f;
 
-    public float GetRemainResourceCount(ResourceType resourceType)
+    public virtual float GetRemainResourceCount(ResourceType resourceType)
     {
         if (!resourceGiven.ContainsKey(resourceType))
         {
