@@ -34,21 +34,24 @@ public sealed class BonusScriptTests
         Assert.True(b.GetProperty("planeFlights").GetInt32() >= 1 && b.GetProperty("cowVisits").GetInt32() >= 1);
     }
 
-    [Fact]
-    public void AfterTheEscapeTheNextSceneHasTheBonusesBackWithoutAskingConsentAgain()
+    [Theory]
+    [InlineData("escape_scene0.txt", "Scene_0", "Scene_1")]
+    [InlineData("escape_scene1.txt", "Scene_1", "Scene_0")]
+    public void AfterTheEscapeTheNextSceneHasTheBonusesBackWithoutAskingConsentAgain(string escapeScript, string scene, string next)
     {
         using var dir = new TempDirectory();
         var report = dir.File("report.json");
         var widgets = dir.File("widgets.txt");
-        // The last island's escape leads to the first again, whose bonuses come back (the second island has none yet).
-        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "escape_scene1.txt"));
+        // The first island's escape leads to the second, the last island's back to the first; each has its bonuses.
+        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", escapeScript));
         var script = dir.File("next.txt");
-        File.WriteAllText(script, escape + "\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 30\nwait 1.5\nlist-widgets " + widgets
+        File.WriteAllText(script, escape + "\npress MainScreen/LevelComplete/NextButton\nwait-scene " + next + " 30\nwait 1.5\nlist-widgets " + widgets
             + "\nanswer-prompts\norder woodStorage\nwait-level woodStorage 1\nwait-shown MainScreen/SpeedButton 5\n");
         var output = new StringWriter();
-        var code = AppCommand.Run(["--headless", "--scene", "Scene_1", "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        var code = AppCommand.Run(["--headless", "--scene", scene, "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
         Assert.True(code == 0, output.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(next, json.RootElement.GetProperty("scene").GetString());
         Assert.True(json.RootElement.GetProperty("bonuses").GetProperty("serviceReady").GetBoolean());
         Assert.DoesNotContain(File.ReadAllLines(widgets), l => l.Contains("/Consent\t", StringComparison.Ordinal) && l.Contains("\tshown", StringComparison.Ordinal));
     }
