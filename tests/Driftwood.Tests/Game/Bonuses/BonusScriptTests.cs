@@ -7,18 +7,19 @@ using Driftwood.Tests.Game.Shell;
 
 namespace Driftwood.Tests.Game.Bonuses;
 
-/// <summary>The shipped bonuses script from a fresh start, and the bonuses with the ad service switched off.</summary>
+/// <summary>The shipped bonuses scripts of both islands from a fresh start, the bonuses after an escape, and the bonuses with the ad service switched off.</summary>
 public sealed class BonusScriptTests
 {
-    private static string Script => Path.Combine(AppContext.BaseDirectory, "content", "scripts", "bonuses.txt");
-
-    [Fact]
-    public void TheShippedScriptTakesEveryBonus()
+    [Theory]
+    [InlineData("bonuses.txt", "Scene_0", true)]
+    [InlineData("bonuses_scene1.txt", "Scene_1", false)]
+    public void TheShippedScriptTakesEveryBonus(string scriptFile, string scene, bool cow)
     {
         using var dir = new TempDirectory();
         var report = dir.File("report.json");
         var output = new StringWriter();
-        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--script", Script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", scriptFile);
+        var code = AppCommand.Run(["--headless", "--scene", scene, "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
         Assert.True(code == 0, output.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var b = json.RootElement.GetProperty("bonuses");
@@ -30,8 +31,13 @@ public sealed class BonusScriptTests
         Assert.Equal(b.GetProperty("invited").GetInt32(), b.GetProperty("guestsGone").GetInt32());
         Assert.Single(b.GetProperty("crates").EnumerateArray());
         Assert.Equal(0, b.GetProperty("cratesLeft").GetInt32());
-        Assert.True(b.GetProperty("foodGranted").GetSingle() > 0f);
-        Assert.True(b.GetProperty("planeFlights").GetInt32() >= 1 && b.GetProperty("cowVisits").GetInt32() >= 1);
+        Assert.True(b.GetProperty("planeFlights").GetInt32() >= 1);
+
+        // The second island's script leaves the cow out (its food storage stays full that early); the fixtures tap it.
+        if (cow)
+        {
+            Assert.True(b.GetProperty("foodGranted").GetSingle() > 0f && b.GetProperty("cowVisits").GetInt32() >= 1);
+        }
     }
 
     [Theory]
