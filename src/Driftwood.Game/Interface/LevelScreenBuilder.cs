@@ -82,6 +82,7 @@ public static partial class LevelScreenBuilder
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
         WireBoatPrice(level, BuildMainButtons(ui, root, icons));
+        BuildStatsButton(ui, root, icons);
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");
@@ -93,6 +94,7 @@ public static partial class LevelScreenBuilder
         BuildBuildList(ui, root, level, entries, icons);
         BuildUpgradeWindow(ui, root, icons);
         BuildSurvivorWindow(ui, root, icons);
+        BuildStatsWindow(ui, root, icons);
         BuildLevelComplete(ui, root, engine, icons);
         BuildBoatComplete(ui, root, icons);
         BuildTips(ui, root, templates.Transform, engine);

@@ -48,6 +48,9 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     private ITutorialProgress? tutorial;
     private bool tutorialSearched;
 
+    /// <summary>Raised after every write of the save file (the level's statistics are written with it).</summary>
+    public event Action? Saved;
+
     /// <summary>The save file's path once known (empty before the first load or save, or without a data directory).</summary>
     public string SavePath => path;
 
@@ -148,6 +151,7 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         }
 
         store.Save(savingData);
+        Saved?.Invoke();
     }
 
     /// <summary>Deletes the save file (and its backup).</summary>

@@ -26,6 +26,7 @@ public static class LevelShell
         var analytics = engine.CreateObject(AnalyticsName);
         analytics.AddComponent<Analytics.AppAnalytics>();
         analytics.AddComponent<Analytics.SocialAnalytics>();
+        analytics.AddComponent<Analytics.StatsSampler>();
         var replacer = engine.CreateObject("ContentReplacer").AddComponent<ContentReplacer>();
         replacer.Load(SeasonalData.ShippedPath);
         if (engine.FindObjectOfType<ShellScreen>() is { } shell)
