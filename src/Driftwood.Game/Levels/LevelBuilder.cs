@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Content;
+using Driftwood.DevTools;
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Looks;
@@ -205,6 +206,14 @@ public static partial class LevelBuilder
         // creation loads the save into the level before any item's own start.
         var saving = logic.AddComponent<SavingManager>();
         saving.levelIndex = LevelList.IndexOf(level.sceneName);
+        var presets = logic.AddComponent<DebugTools>();
+        var dev = DevOptions.Of(engine);
+        if (dev.Preset != null && !dev.PresetApplied)
+        {
+            presets.Use(dev.Preset, built.ProducerFolders);
+            dev.PresetApplied = true;
+        }
+
         var main = logic.AddComponent<Main>();
         main.savingManager = saving;
         main.craftFolder = craftFolder;

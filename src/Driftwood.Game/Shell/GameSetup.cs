@@ -24,6 +24,15 @@ public static class GameSetup
     /// <summary>Key of --hold-loading in the host options' extra values: the loading screen stays up.</summary>
     public const string HoldLoadingOption = "hold-loading";
 
+    /// <summary>Key of --dev in the host options' extra values: the developer aids are on.</summary>
+    public const string DevOption = "dev";
+
+    /// <summary>Key of the --preset file in the host options' extra values.</summary>
+    public const string PresetOption = "preset";
+
+    /// <summary>Key of --promo in the host options' extra values: "first" or "all".</summary>
+    public const string PromoOption = "promo";
+
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
 
@@ -73,7 +82,8 @@ public static class GameSetup
     /// read or parsed is reported on the error writer and its exit status returned; null lets the run start.
     /// </summary>
     public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
-        ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
+        DevSession.Install(engine, options, DevOption, PresetOption, PromoOption, error)
+            ?? ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
 
     /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
     public static bool EndSession(Engine engine, HostOptions options, TextWriter error) =>

@@ -27,6 +27,11 @@ public static class LevelShell
         analytics.AddComponent<Analytics.AppAnalytics>();
         analytics.AddComponent<Analytics.SocialAnalytics>();
         analytics.AddComponent<Analytics.StatsSampler>();
+        if (DevTools.DevOptions.Of(engine).Dev)
+        {
+            engine.CreateObject("DebugController").AddComponent<DevTools.DebugController>();
+        }
+
         var replacer = engine.CreateObject("ContentReplacer").AddComponent<ContentReplacer>();
         replacer.Load(SeasonalData.ShippedPath);
         if (engine.FindObjectOfType<ShellScreen>() is { } shell)
