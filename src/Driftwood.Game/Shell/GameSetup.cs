@@ -38,7 +38,7 @@ public static class GameSetup
 
     public const string FirstLevelScene = LevelScenePrefix + "0";
 
-    /// <summary>The level variant used to record promotional footage (empty for now).</summary>
+    /// <summary>The level variant used to record promotional footage (<see cref="DevTools.VideoScene"/>).</summary>
     public const string VideoScene = "VideoScene";
 
     /// <summary>
@@ -61,7 +61,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
         LevelScene.Register(engine, levels);
-        engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(VideoScene, static e => DevTools.VideoScene.Build(e)));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);
         showcase?.AddAfterLevels(engine);
