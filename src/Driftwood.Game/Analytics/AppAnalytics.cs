@@ -65,14 +65,32 @@ public sealed partial class AppAnalytics : MainRefs
         }
 
         var kind = item.GetResourceType();
-        var kinds = BuildListKinds();
-        var position = kinds.IndexOf(kind) + 1;
-        var global = (registry?.SceneIndex ?? 0) * kinds.Count + position;
+        var (position, global) = Place(BuildListKinds(), kind, registry?.SceneIndex ?? 0);
         Report(item.level <= 1 ? AnalyticsEvents.Create(kind, position, global) : AnalyticsEvents.Upgrade(kind, position, item.level, global));
         if (item is Tower or RadioAntenna)
         {
             Invoke(nameof(SendNewSurvivorInfo), NewSurvivorDelay);
         }
+    }
+
+    /// <summary>
+    /// A kind's 1-based position among the build list's kinds (0 when it is not listed), and its place over every
+    /// level: level index × number of kinds + position.
+    /// </summary>
+    public static (int Position, int Global) Place(IReadOnlyList<Model.ResourceType> kinds, Model.ResourceType kind, int levelIndex)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var position = 0;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (kinds[i] == kind)
+            {
+                position = i + 1;
+                break;
+            }
+        }
+
+        return (position, (levelIndex * kinds.Count) + position);
     }
 
     public void SendNewSurvivorInfo() => Report(AnalyticsEvents.Survivors(registry?.resourceCollectorsList.Count(c => c is { IsDestroyed: false }) ?? 0));
