@@ -7,8 +7,8 @@ namespace Driftwood.Interface;
 
 /// <summary>
 /// A plot of some series of the level's statistics over its game time: a light grid, the value axis on the left,
-/// the time axis in minutes below, one line per series in its colour. Long levels draw at most about one point per
-/// pixel; drawing allocates nothing once the axis labels of the frame are known.
+/// the time axis in minutes below, one line per series in its colour. Long levels draw at most about one point per two
+/// pixels; drawing allocates nothing once the axis labels of the frame are known.
 /// </summary>
 public sealed class StatsPlotUI : Widget
 {
@@ -102,7 +102,7 @@ public sealed class StatsPlotUI : Widget
         }
 
         var thickness = MathF.Max(2f, 3f * scale);
-        var stride = Math.Max(1, (int)(samples.Count / MathF.Max(1f, plot.Width)));
+        var stride = Math.Max(1, (int)(samples.Count / MathF.Max(1f, plot.Width / 2f)));
         foreach (var (index, color) in series)
         {
             var previous = Point(plot, samples[0], index, endTime, top);
