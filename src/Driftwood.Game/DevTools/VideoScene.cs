@@ -23,6 +23,28 @@ public static class VideoScene
 
     public static string PresetFile => Path.Combine(Folder, "video_preset.json");
 
+    /// <summary>Every error of the promotional scene's content under the content root: its variant on the first island, its boat's seats and its presets.</summary>
+    public static IReadOnlyList<string> Check(string root, GameData data, Looks.Models.ModelLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var errors = new List<string>();
+        var folder = Path.Combine(root, "video");
+        if (!Directory.Exists(folder))
+        {
+            return errors;
+        }
+
+        var level = LevelData.LoadVariant(Path.Combine(root, "levels", LevelList.LevelFile(0)), Path.Combine(folder, Path.GetFileName(VariantFile)), data, errors);
+        if (errors.Count == 0)
+        {
+            errors.AddRange(EscapeBuilder.CheckSeats(level, data, library, 0));
+        }
+
+        var levels = LevelList.Load(Path.Combine(root, "levels", LevelList.FileName), Path.Combine(root, "levels"), Path.Combine(root, "islands"), BuildListData.Load(Path.Combine(root, "data", BuildListData.FileName)));
+        DebugPreset.Load(Path.Combine(folder, Path.GetFileName(PresetFile)), levels, errors);
+        return errors;
+    }
+
     public static BuiltLevel Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
