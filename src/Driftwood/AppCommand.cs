@@ -44,6 +44,7 @@ public static partial class AppCommand
         var language = new Option<string?>("--language") { Description = "Language of the game's texts, such as en or ru.", HelpName = "CODE" };
         var script = new Option<string?>("--script") { Description = "Run a session script: one command a line (see README).", HelpName = "FILE" };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the level at exit.", HelpName = "FILE" };
+        var profile = new Option<string?>("--profile") { Description = "Write time and allocation per fixed step, by system and behaviour type, to this JSON file at exit.", HelpName = "FILE" };
         var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
         var holdLoading = new Option<bool>("--hold-loading") { Description = "Keep the loading screen up (nothing loads), to look at it." };
         var dev = new Option<bool>("--dev") { Description = "Switch the developer aids on: presets, the cheat buttons (F9) and the level's end (F10)." };
@@ -67,7 +68,7 @@ public static partial class AppCommand
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
-            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, saveShow, holdLoading, clock, dev, preset, promo,
+            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock, dev, preset, promo,
         };
         root.SetAction(parse =>
         {
@@ -97,6 +98,7 @@ public static partial class AppCommand
                 DataDirectory = parse.GetValue(dataDir),
                 ScreenshotFile = parse.GetValue(screenshot),
                 Language = parse.GetValue(language),
+                ProfileFile = parse.GetValue(profile),
             };
             if (parse.GetValue(script) is { } scriptFile)
             {

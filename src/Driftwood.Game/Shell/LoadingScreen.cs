@@ -7,7 +7,8 @@ namespace Driftwood.Shell;
 
 /// <summary>
 /// Builds the loading scene: the evening sea, the title art (the emblem, which the seasonal swap may change, and the
-/// game's name), a translated caption and the load's progress bar, and the loader with the seasonal swap.
+/// game's name), a translated caption and the load's progress bar, and the loader with the seasonal swap. The
+/// screen is the first thing a window draws, and it stays drawn over the level while the level is built.
 /// </summary>
 public static class LoadingScreen
 {
@@ -17,9 +18,15 @@ public static class LoadingScreen
 
     public const string CaptionTerm = "Loading";
 
+    /// <summary>The loading screen's canvas draws over every other.</summary>
+    public const int ScreenSortOrder = 10000;
+
     public static SceneLoader Build(Engine engine, IEnumerable<string> levelScenes, string dataDirectory, bool hold = false)
     {
         var canvas = UiBuilder.AddCanvas(engine, CanvasName);
+
+        // Over everything: it stays up, drawn over the level being built, until the level is complete.
+        canvas.SortOrder = ScreenSortOrder;
         var background = UiBuilder.AddImage(canvas.Transform, "Background", UiColor.FromHex("#16324A"));
         background.Layout.Stretch();
         AddTitle(canvas.Transform, CaptionTerm);
@@ -32,6 +39,7 @@ public static class LoadingScreen
         loader.dataDirectory = dataDirectory;
         loader.progressFill = fill;
         loader.hold = hold;
+        loader.screen = canvas.GameObject;
         var replacer = engine.CreateObject("ContentReplacer").AddComponent<ContentReplacer>();
         replacer.Load(SeasonalData.ShippedPath);
         return loader;
@@ -61,11 +69,11 @@ public static class LoadingScreen
         name.DropShadow = true;
         name.VerticalAlign = VerticalAlign.Middle;
         name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(1000, 190));
-        var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 40, TextAlign.Center);
+        var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 50, TextAlign.Center);
         caption.Color = UiColor.FromHex("#DCE6F0");
         caption.DropShadow = true;
         caption.VerticalAlign = VerticalAlign.Middle;
-        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 64));
+        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 72));
         caption.GameObject.AddComponent<LocalizedLabel>().Term = captionTerm;
     }
 }
