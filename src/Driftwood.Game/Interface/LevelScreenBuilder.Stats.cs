@@ -37,10 +37,12 @@ public static partial class LevelScreenBuilder
         var t = window.Transform;
         StatsSection(t, "Stock", "StatsStock", 126, [0, 1, 2, 3], [Texts.NameTerm(ResourceType.wood), Texts.NameTerm(ResourceType.stone), Texts.NameTerm(ResourceType.food), Texts.NameTerm(ResourceType.ore)]);
         StatsSection(t, "Survivors", "StatsSurvivors", 486, [4, 5, 6], statsSurvivorTerms);
-        var axis = Term(t, "TimeAxis", "StatsMinutes", 24, inkOnDark, TextAlign.Right);
-        axis.Layout.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -22), new Vector2(700, 34));
-        var hint = Term(t, "Hint", "StatsHint", 24, inkOnDark);
-        hint.Layout.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -22), new Vector2(640, 34));
+        var axis = Term(t, "TimeAxis", "StatsMinutes", 28, inkOnDark, TextAlign.Right);
+        axis.Layout.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -16), new Vector2(680, 40));
+        axis.AutoShrink = true;
+        axis.MinFontSize = 18;
+        var hint = Term(t, "Hint", "StatsHint", 28, inkOnDark);
+        hint.Layout.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -16), new Vector2(680, 40));
         hint.AutoShrink = true;
         hint.MinFontSize = 16;
     }
@@ -55,7 +57,7 @@ public static partial class LevelScreenBuilder
         var back = UiBuilder.AddImage(section.Transform, "Back", UiColor.FromHex("#1A2A39"), 20);
         back.Layout.Stretch();
         back.RaycastTarget = false;
-        var title = Term(section.Transform, "Title", titleTerm, 30, UiPalette.Text, bold: true);
+        var title = Term(section.Transform, "Title", titleTerm, 34, UiPalette.Text, bold: true);
         title.Layout.PlaceTopLeft(24, 10, 380, 44);
         title.AutoShrink = true;
         title.MinFontSize = 20;
@@ -67,12 +69,12 @@ public static partial class LevelScreenBuilder
         for (var i = 0; i < series.Length; i++)
         {
             var key = UiBuilder.AddContainer(legend.Transform, "Key" + series[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
-            key.SizeDelta = new Vector2(230, 40);
+            key.SizeDelta = new Vector2(250, 40);
             var swatch = UiBuilder.AddImage(key.Transform, "Swatch", StatsColors[series[i]], 6);
             swatch.Layout.PlaceTopLeft(0, 8, 36, 24);
             swatch.RaycastTarget = false;
-            var label = Term(key.Transform, "Name", terms[i], 26, UiPalette.Text);
-            label.Layout.PlaceTopLeft(46, 0, 184, 40);
+            var label = Term(key.Transform, "Name", terms[i], 30, UiPalette.Text);
+            label.Layout.PlaceTopLeft(46, 0, 204, 40);
             label.AutoShrink = true;
             label.Wrap = false;
             label.MinFontSize = 16;

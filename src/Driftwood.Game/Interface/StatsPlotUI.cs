@@ -13,9 +13,9 @@ namespace Driftwood.Interface;
 public sealed class StatsPlotUI : Widget
 {
     /// <summary>Pixels (at scale 1) kept left of the plot for the value labels and below it for the time labels.</summary>
-    public const float LeftMargin = 86f;
+    public const float LeftMargin = 96f;
 
-    public const float BottomMargin = 44f;
+    public const float BottomMargin = 50f;
 
     private static readonly UiColor gridColor = UiColor.FromHex("#FFFFFF1F");
     private static readonly UiColor axisColor = UiColor.FromHex("#FFFFFF66");
@@ -31,7 +31,7 @@ public sealed class StatsPlotUI : Widget
     public LevelStats? stats;
 
     /// <summary>Text size of the axis labels at scale 1.</summary>
-    public float labelSize = 24f;
+    public float labelSize = 30f;
 
     public override string Kind => "StatsPlot";
 
