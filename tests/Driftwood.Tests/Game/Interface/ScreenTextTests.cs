@@ -31,8 +31,8 @@ public sealed class ScreenTextTests : IDisposable
         Directory.CreateDirectory(dir);
         var comic = Path.Combine(dir, "comic.txt");
         File.WriteAllText(comic, "wait 0.3\nlist-overflows overflows-comic.txt\nquit\n");
-        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))
-            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))))
+        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 10)))
+            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 10)))))
             .Concat(sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0", Script: comic, Lists: 1))))
             .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : ""))))
             .ToList();
