@@ -26,6 +26,9 @@ public sealed class VideoHandler : MainRefs
     /// <summary>Seconds after a tower step.</summary>
     public float towerCraftTimeInterval = 1f;
 
+    /// <summary>When set, the run ends this many seconds after the footage is over (the boat has sailed; the food storage is built); below 0, never.</summary>
+    public float endRunAfter = -1f;
+
     /// <summary>The sequence's steps done so far (1 to 17 for the full one).</summary>
     public int StepsDone { get; private set; }
 
@@ -122,6 +125,7 @@ public sealed class VideoHandler : MainRefs
         }
 
         yield return Step(new WaitForSeconds(0.1f));
+        ReleaseWaitingCollectors();
         assembly?.OnYesBtnPressed();
         StepsDone++;
         IsFinished = true;
@@ -146,6 +150,34 @@ public sealed class VideoHandler : MainRefs
         if (isCaptureFirstItems)
         {
             StartCoroutine(CaptureFirstItemsCoroutine());
+        }
+
+        if (endRunAfter >= 0 && (isCaptureAllItems || isCaptureFirstItems))
+        {
+            StartCoroutine(EndRunWhenOver());
+        }
+    }
+
+    // The footage is over once the boat has sailed (the full sequence) or the food storage stands (the short one).
+    private IEnumerator EndRunWhenOver()
+    {
+        yield return new WaitUntil(() => IsFinished && (isCaptureAllItems ? Registry.BoatTrips.Count > 0 : UI.shared is not { IsOrderAwaited: true }));
+        yield return new WaitForSeconds(endRunAfter);
+        Engine.TryGet<Runtime.Hosting.GameHost>()?.RequestQuit(0);
+    }
+
+    // The build-up raises storages past the deliveries on their way to them: a survivor that delivered and waits for
+    // the rest of its delivery may wait for good. Before the boarding, such survivors are let go, so everyone boards.
+    private void ReleaseWaitingCollectors()
+    {
+        foreach (var survivor in Registry.resourceCollectorsList)
+        {
+            if (survivor.isNeedSave && survivor.isEnable && survivor.isBusy && survivor.managerParams is { collectorActionType: CollectorActionType.collectFinished })
+            {
+                survivor.managerParams.collectResourceTask?.collectorsList.Remove(survivor);
+                survivor.managerParams = null;
+                survivor.isBusy = false;
+            }
         }
     }
 

@@ -11,11 +11,14 @@ namespace Driftwood.DevTools;
 /// first island's level with content/video/videoscene.json on top (what the full build-up needs beyond the
 /// island's own escape: a boat of size 10 with a seat for everyone) and always starts from its own presets
 /// (content/video/video_preset.json), so the player's save is never read or written. --promo first|all chooses
-/// the sequence (<see cref="VideoHandler"/>). No consent, rating, comic or pause window comes up in the footage.
+/// the sequence (<see cref="VideoHandler"/>); the run ends 3 s after the footage is over. No consent, rating, comic or pause window comes up in the footage.
 /// </summary>
 public static class VideoScene
 {
     public const string SceneName = Shell.GameSetup.VideoScene;
+
+    /// <summary>Seconds the run goes on after the footage is over, then it ends (exit status 0).</summary>
+    public const float EndRunAfter = 3f;
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "video");
 
@@ -60,6 +63,7 @@ public static class VideoScene
         var handler = engine.CreateObject("VideoHandler").AddComponent<VideoHandler>();
         handler.isCaptureAllItems = promo == DevSession.PromoAll;
         handler.isCaptureFirstItems = promo == DevSession.PromoFirst;
+        handler.endRunAfter = EndRunAfter;
         foreach (var error in errors)
         {
             engine.Log.Error(error);
