@@ -38,13 +38,17 @@ public sealed partial class AppAnalytics
             consent.OnTechnicalStep += SendTechnicalInfo;
         }
 
-        bonuses = FindObjectOfType<IBonusEvents>();
+        bonuses = Bonuses.AdsHandler.shared is { IsDestroyed: false } ads ? ads : null;
         if (bonuses != null)
         {
             bonuses.BonusActivated += OnBonusActivate;
-            bonuses.DropReported += SendResourceDropInfo;
+            bonuses.DropReported += OnDropReported;
         }
     }
+
+    // The bonus controller's kinds of drop activity are this composer's, value for value.
+    private void OnDropReported(string dropType, Bonuses.DropType action, float wood, float food, float stone, float ore) =>
+        SendResourceDropInfo(dropType, (DropType)(int)action, wood, food, stone, ore);
 
     private void Unsubscribe()
     {
@@ -77,7 +81,7 @@ public sealed partial class AppAnalytics
         if (bonuses != null)
         {
             bonuses.BonusActivated -= OnBonusActivate;
-            bonuses.DropReported -= SendResourceDropInfo;
+            bonuses.DropReported -= OnDropReported;
         }
     }
 }

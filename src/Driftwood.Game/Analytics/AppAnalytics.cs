@@ -9,7 +9,7 @@ namespace Driftwood.Analytics;
 /// <summary>
 /// The analytics composer of a level scene. It only listens: the tutorial's completed steps, every item's
 /// finished level, the level's end, the rating prompt, the consent prompt's technical steps and the bonus
-/// controller (through <see cref="IBonusEvents"/>); each becomes one named event (<see cref="AnalyticsEvents"/>),
+/// controller's bonuses and drops (<see cref="Bonuses.AdsHandler"/>); each becomes one named event (<see cref="AnalyticsEvents"/>),
 /// written to analytics.jsonl and handed to the outside service once it runs (<see cref="AnalyticsServices"/>). A
 /// scene without a world registry subscribes to nothing.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed partial class AppAnalytics : MainRefs
     private Tutorial.Tutorial? tutorial;
     private RateUs? rateUs;
     private GDRP? consent;
-    private IBonusEvents? bonuses;
+    private Bonuses.AdsHandler? bonuses;
     private AnalyticsServices? services;
     private bool levelEndSent;
 

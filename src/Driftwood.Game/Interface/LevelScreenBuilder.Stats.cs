@@ -24,7 +24,7 @@ public static partial class LevelScreenBuilder
 
     private static void BuildStatsButton(UI ui, Transform root, Func<string, Sprite?> icons)
     {
-        var button = CornerButton(root, StatsButtonName, icons("chart"), Vector2.Zero, new Vector2(30, 122));
+        var button = CornerButton(root, StatsButtonName, icons("chart"), Vector2.Zero, new Vector2(130, 22));
         button.Clicked += ui.ShowHideStatsPanel;
     }
 

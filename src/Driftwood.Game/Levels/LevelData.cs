@@ -105,6 +105,7 @@ public partial class LevelData
         CheckEscape(parts, errors);
         CheckTutorial(parts, errors);
         CheckFoodAndMetal(data, parts, errors);
+        CheckBonuses(data, parts, errors);
         CheckTrees(parts, errors);
     }
 

@@ -131,6 +131,21 @@ public sealed class AppAnalyticsTests
         Assert.Equal(0f, game.Engine.Time.TimeScale);
     }
 
+    [Fact]
+    public void TheBonusControllersBonusesAndDropsBecomeTheirEvents()
+    {
+        using var game = new ShellGame(scene: GameSetup.FirstLevelScene);
+        game.Run(0.5f);
+        var bonuses = Driftwood.Bonuses.AdsHandler.shared!;
+        bonuses.ReadinessOverride = () => true;
+        bonuses.SetSpeedMultiplier(); // the speed button's grant (the button itself waits for the wood storage)
+        bonuses.SendFoodDrop(18f);
+        game.Step();
+        var sent = AppAnalytics.shared!.Sent;
+        Assert.Equal("bonus_name=speed use_type=noads reward=", Text(sent.First(e => e.Name == "use_bonus")));
+        Assert.Equal("airdrop_type=cow action_type=appearance reward=wood:0/food:18/stone:0/ore:0", Text(sent.First(e => e.Name == "air_drop")));
+    }
+
     private static void Chit(ShellGame game, ItemImprovement item)
     {
         UI.shared!.CraftItemChit(item, false);
