@@ -81,7 +81,8 @@ public static partial class LevelScreenBuilder
         ui.craftPanelPrefab = BuildCraftPanelTemplate(templates.Transform, icons);
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
-        WireBoatPrice(level, BuildMainButtons(ui, root, icons));
+        var wording = LevelWording.Of(level);
+        WireBoatPrice(level, BuildMainButtons(ui, root, icons, wording));
         BuildBonusButtons(ui, root, icons, templates.Transform);
         BuildStatsButton(ui, root, icons);
 
@@ -96,8 +97,8 @@ public static partial class LevelScreenBuilder
         BuildUpgradeWindow(ui, root, icons);
         BuildSurvivorWindow(ui, root, icons);
         BuildStatsWindow(ui, root, icons);
-        BuildLevelComplete(ui, root, engine, icons);
-        BuildBoatComplete(ui, root, icons);
+        BuildLevelComplete(ui, root, engine, icons, wording);
+        BuildBoatComplete(ui, root, icons, wording);
         BuildTips(ui, root, templates.Transform, engine);
         BuildShell(ui, engine, icons);
 

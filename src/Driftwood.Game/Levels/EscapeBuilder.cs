@@ -148,6 +148,7 @@ public static class EscapeBuilder
         assembly.lastSizePassengers = data.lastSizePassengers;
         var template = new GameObject(data.boatModel, templates);
         var boat = template.AddComponent<Boat>();
+        boat.climbHeight = data.climb;
         for (var size = 1; size <= data.sizes; size++)
         {
             var model = new GameObject(SizeName(size), template.Transform);
