@@ -24,12 +24,21 @@ public static class GameSetup
     /// <summary>Key of --hold-loading in the host options' extra values: the loading screen stays up.</summary>
     public const string HoldLoadingOption = "hold-loading";
 
+    /// <summary>Key of --dev in the host options' extra values: the developer aids are on.</summary>
+    public const string DevOption = "dev";
+
+    /// <summary>Key of the --preset file in the host options' extra values.</summary>
+    public const string PresetOption = "preset";
+
+    /// <summary>Key of --promo in the host options' extra values: "first" or "all".</summary>
+    public const string PromoOption = "promo";
+
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
 
     public const string FirstLevelScene = LevelScenePrefix + "0";
 
-    /// <summary>The level variant used to record promotional footage (empty for now).</summary>
+    /// <summary>The level variant used to record promotional footage (<see cref="DevTools.VideoScene"/>).</summary>
     public const string VideoScene = "VideoScene";
 
     /// <summary>
@@ -52,7 +61,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
         LevelScene.Register(engine, levels);
-        engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(VideoScene, static e => DevTools.VideoScene.Build(e)));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);
         showcase?.AddAfterLevels(engine);
@@ -73,7 +82,8 @@ public static class GameSetup
     /// read or parsed is reported on the error writer and its exit status returned; null lets the run start.
     /// </summary>
     public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
-        ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
+        DevSession.Install(engine, options, DevOption, PresetOption, PromoOption, error)
+            ?? ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
 
     /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
     public static bool EndSession(Engine engine, HostOptions options, TextWriter error) =>
