@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Driftwood.DevTools.Bot;
+using Driftwood.Model;
+using Driftwood.Producers;
+
+namespace Driftwood.Tests.Game.DevTools.Bot;
+
+/// <summary>The automatic player on the first island from a fresh start, acting only through the screen.</summary>
+public sealed class BotPlayerTests
+{
+    private static BotPlan Plan(params (ResourceType Kind, int Level)[] steps) =>
+        new() { builds = steps.Select(s => new BotPlanStep { kind = s.Kind, level = s.Level }).ToList() };
+
+    [Fact]
+    public void ItAnswersThePromptsWakesTheSleepersAndHasTheFirstBuildWithinAMinute()
+    {
+        using var game = new BotGame(new BotSettings(), Plan((ResourceType.woodStorage, 1), (ResourceType.axe, 1)));
+        game.Run(60f);
+        var level = game.Bot.Levels.Single();
+        Assert.False(game.Bot.Finished, game.Error.ToString());
+        Assert.Equal("Scene_0", level.Scene);
+        Assert.Equal(new[] { 1, 2 }, level.Wakes.Select(w => w.Index));
+        Assert.Equal("woodStorage", level.Builds[0].Kind);
+        Assert.InRange(level.FirstBuild!.Value, 1, 60);
+        Assert.True(game.Engine.FindObjectOfType<Driftwood.World.Main>()!.resourceCollectorsList.All(s => s.isEnable));
+    }
+
+    [Fact]
+    public void ALevelWithANeedNothingCanSupplyEndsWithThreeNamingTheWaitingOrder()
+    {
+        // No tree stands: the wood storage's wood can never come.
+        var settings = new BotSettings { stuckMinutes = 1f };
+        using var game = new BotGame(settings, Plan((ResourceType.woodStorage, 1)), main =>
+        {
+            foreach (var producer in main.Engine.FindObjectsOfType<AbstractResourceProducer>().Where(p => p.CanProduce(ResourceType.wood)))
+            {
+                producer.GameObject.SetActive(false);
+            }
+        });
+        game.Run(600f);
+        Assert.True(game.Bot.Finished);
+        Assert.Equal(BotPlayer.ExitStuck, game.Bot.ExitCode);
+        var message = game.Error.ToString();
+        Assert.Contains("for 1 game minutes", message, StringComparison.Ordinal);
+        Assert.Contains("the order of woodStorage (to level 1", message, StringComparison.Ordinal);
+        Assert.Contains("wood 0/", message, StringComparison.Ordinal);
+        Assert.Contains("idle: survivor", message, StringComparison.Ordinal);
+        Assert.Contains("first build none", game.Output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("lvl: 2", 2)]
+    [InlineData("14/25", 14)]
+    [InlineData("ур. 10", 10)]
+    [InlineData("BUILD", null)]
+    [InlineData("", null)]
+    [InlineData("12345678901234", null)]
+    public void NumbersAreReadFromWhatAWidgetShows(string text, int? expected) => Assert.Equal(expected, BotPlayer.Number(text));
+
+    [Fact]
+    public void TheReportHasItsKeysInOrderAndTimesWithTwoDecimals()
+    {
+        var level = new BotLevelRecord("Scene_0", 5) { FirstBuild = 20.5, TutorialEnd = 90 };
+        level.Builds.Add(new BotBuild("woodStorage", 1, 3.456) { Done = 20.5 });
+        level.Wakes.Add(new BotWake(1, 2));
+        level.Boats.Add(new BotBoat(1800, 3));
+        level.Skills.Add(new BotSkill("Movement", 2, 100));
+        var json = BotReport.ToJson(1, new[] { level });
+        Assert.Contains("\"firstBuild\": 20.50", json, StringComparison.Ordinal);
+        Assert.Contains("\"ordered\": 3.46", json, StringComparison.Ordinal);
+        Assert.Contains("\"escape\": null", json, StringComparison.Ordinal);
+        var root = JsonDocument.Parse(json).RootElement;
+        Assert.Equal(new[] { "seed", "levels" }, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(
+            new[] { "scene", "firstBuild", "escape", "builds", "skills", "wakes", "boats", "tutorialEnd", "bonuses", "survivors" },
+            root.GetProperty("levels")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(new[] { "kind", "level", "ordered", "done" }, root.GetProperty("levels")[0].GetProperty("builds")[0].EnumerateObject().Select(p => p.Name));
+    }
+}
