@@ -33,6 +33,7 @@ public static partial class ContentCheck
 
         var levels = Levels(Path.Combine(root, "levels"), data, errors);
         CheckBuildList(buildList, levels, data, errors);
+        CheckBot(root, buildList, errors);
 
         var library = ModelLibrary.Load(Path.Combine(root, "models"));
         errors.AddRange(library.Errors.Select(e => e.ToString()));

@@ -49,6 +49,29 @@ public sealed class BotPlayerTests
     }
 
     [Theory]
+    [InlineData("{ \"builds\": [{ \"kind\": \"farm\", \"level\": 1 }, { \"kind\": \"castle\" }] }", "bot/scene_0.json.builds[1].kind")]
+    [InlineData("{ \"builds\": [{ \"kind\": \"farm\", \"level\": 11 }] }", "bot/scene_0.json.builds[0].level")]
+    [InlineData("{ \"builds\": [{ \"kind\": \"none\" }] }", "bot/scene_0.json.builds[0].kind")]
+    [InlineData("{ \"builds\": [{ \"kind\": \"wood\" }] }", "bot/scene_0.json.builds[0].kind")]
+    [InlineData("{ \"builds\": ", "bot/scene_0.json")]
+    public void ABadPlanIsNamedByFileAndField(string json, string field)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "driftwood-plan-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "scene_0.json"), json);
+            var errors = new List<string>();
+            BotPlan.Load(folder, "Scene_0", Driftwood.Content.BuildListData.LoadShipped(), errors);
+            Assert.Contains(errors, e => e.StartsWith(field, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("lvl: 2", 2)]
     [InlineData("14/25", 14)]
     [InlineData("ур. 10", 10)]
