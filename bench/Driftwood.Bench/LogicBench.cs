@@ -1,5 +1,6 @@
 using Driftwood.Levels;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Bench;
 
@@ -8,13 +9,22 @@ public static class LogicBench
 {
     /// <summary>Microseconds of one frame of one fixed step with 60 woken survivors at work on orders and storages.</summary>
     [Quick("logic.step_60_survivors_us", "us")]
-    public static double Step60Survivors()
+    public static double Step60Survivors() => StepWith(60);
+
+    /// <summary>As with 60, with 120 survivors: the difference shows the cost of one more survivor.</summary>
+    [Quick("logic.step_120_survivors_us", "us")]
+    public static double Step120Survivors() => StepWith(120);
+
+    private static double StepWith(int survivors)
     {
         using var engine = new Engine();
+
+        // As in a headless run: a renderer that draws nothing.
+        engine.AddSystem(new RenderSystem(headless: true));
         var errors = new List<string>();
         var level = LevelBuilder.BuildShipped("scene_0.json", errors);
         engine.Tick(0.02f);
-        while (level.Main.resourceCollectorsList.Count < 60)
+        while (level.Main.resourceCollectorsList.Count < survivors)
         {
             level.Main.SpawnRandomCollector(level.Main.lobbyPoint!.Position, null, "");
         }

@@ -14,6 +14,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == Probes.Flag)
+        {
+            return Probes.Run(args[1]);
+        }
+
         if (!args.Contains("--quick"))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -43,6 +48,14 @@ public static class Program
         foreach (var (method, attr) in methods)
         {
             var value = (double)method.Invoke(null, null)!;
+
+            // A figure that could not be taken (a probe that failed, a sample that never came) reads -1, as the
+            // figures that need a virtual display do: JSON has no NaN, and one lost figure must not lose the rest.
+            if (!double.IsFinite(value))
+            {
+                value = -1;
+            }
+
             figures[attr!.Name] = new { value = Math.Round(value, 3), unit = attr.Unit };
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{attr.Name,-36} {value,14:0.###} {attr.Unit}"));
         }

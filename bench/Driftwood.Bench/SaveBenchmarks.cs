@@ -9,6 +9,12 @@ public static class SaveBenchmarks
     private static readonly SavingData level = FullLevel();
     private static readonly byte[] bytes = SaveFileCodec.Default.Encode(level);
 
+    /// <summary>The full-level record.</summary>
+    public static SavingData Level => level;
+
+    /// <summary>Its save file.</summary>
+    public static byte[] Bytes => bytes;
+
     [Quick("save.write_us", "us")]
     public static double Write() => Measure.MedianMicroseconds(() => SaveFileCodec.Default.Encode(level), batch: 200);
 

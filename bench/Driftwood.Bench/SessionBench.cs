@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Shell;
+using Driftwood.World;
 
 namespace Driftwood.Bench;
 
@@ -25,16 +26,22 @@ public static class SessionBench
     /// always running (the first four builds, one after the other); the median of five runs.
     /// </summary>
     [Quick("sim.scene0_speed_x", "x")]
-    public static double Scene0Speed()
+    public static double Scene0Speed() => Speed(Script, survivors: 0, rounds: 6);
+
+    /// <summary>As the first, with 60 survivors at work (57 more spawned as the level starts) and a minute more of play.</summary>
+    [Quick("sim.scene0_60_survivors_speed_x", "x")]
+    public static double Scene0Speed60() => Speed(Script + "\nwait 60\n", survivors: 60, rounds: 4);
+
+    private static double Speed(string text, int survivors, int rounds)
     {
         var directory = Path.Combine(Path.GetTempPath(), "driftwood-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         var script = Path.Combine(directory, "session.txt");
-        File.WriteAllText(script, Script);
+        File.WriteAllText(script, text);
         try
         {
             var samples = new List<double>();
-            for (var round = 0; round < 6; round++)
+            for (var round = 0; round < rounds; round++)
             {
                 // A fresh data directory each round: the end of a run saves, and the next would start from it.
                 using var engine = new Engine();
@@ -43,6 +50,11 @@ public static class SessionBench
                 options.Extra[GameSetup.ScriptOption] = script;
                 GameSetup.Register(engine, options);
                 GameSetup.StartSession(engine, options, TextWriter.Null, TextWriter.Null);
+                if (survivors > 0)
+                {
+                    engine.AddSystem(new Crowd(survivors));
+                }
+
                 var host = new HeadlessHost(engine, options);
                 var clock = Stopwatch.StartNew();
                 host.Run();
@@ -59,6 +71,36 @@ public static class SessionBench
         finally
         {
             Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>Spawns survivors up to a count at the level's first fixed step and wakes them all.</summary>
+    private sealed class Crowd(int count) : EngineSystem
+    {
+        private bool done;
+
+        public override int Order => -100;
+
+        public override void FixedStep(float dt)
+        {
+            if (done || Main.shared is not { } main || main.lobbyPoint == null)
+            {
+                return;
+            }
+
+            done = true;
+            while (main.resourceCollectorsList.Count < count)
+            {
+                main.SpawnRandomCollector(main.lobbyPoint.Position, null, string.Empty);
+            }
+
+            foreach (var s in main.resourceCollectorsList)
+            {
+                if (!s.isEnable)
+                {
+                    s.SetEnable();
+                }
+            }
         }
     }
 }

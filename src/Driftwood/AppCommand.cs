@@ -45,6 +45,7 @@ public static partial class AppCommand
         var language = new Option<string?>("--language") { Description = "Language of the game's texts, such as en or ru.", HelpName = "CODE" };
         var script = new Option<string?>("--script") { Description = "Run a session script: one command a line (see README).", HelpName = "FILE" };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the level at exit.", HelpName = "FILE" };
+        var profile = new Option<string?>("--profile") { Description = "Write time and allocation per fixed step, by system and behaviour type, to this JSON file at exit.", HelpName = "FILE" };
         var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
         var holdLoading = new Option<bool>("--hold-loading") { Description = "Keep the loading screen up (nothing loads), to look at it." };
         var clock = new Option<string?>("--clock") { Description = "Start the device clock at this UTC time (it then runs with game time); headless and bot runs start at 2024-01-01T00:00:00Z unless given.", HelpName = "ISO-DATE-TIME" };
@@ -75,7 +76,7 @@ public static partial class AppCommand
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
-            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, saveShow, holdLoading, clock,
+            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock,
             bot, botLevels, botMinutes, botBonuses, trace, timelapse, timelapseEvery,
         };
         root.SetAction(parse =>
@@ -106,6 +107,7 @@ public static partial class AppCommand
                 DataDirectory = parse.GetValue(dataDir),
                 ScreenshotFile = parse.GetValue(screenshot),
                 Language = parse.GetValue(language),
+                ProfileFile = parse.GetValue(profile),
             };
             if (parse.GetValue(script) is { } scriptFile)
             {

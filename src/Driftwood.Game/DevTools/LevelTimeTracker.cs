@@ -11,6 +11,9 @@ namespace Driftwood.DevTools;
 public sealed class LevelTimeTracker : EngineSystem
 {
     private readonly Dictionary<ItemImprovement, SortedDictionary<int, double>> reached = new();
+
+    // The highest level noted for each item: a step only looks further when an item went beyond it.
+    private readonly Dictionary<ItemImprovement, int> noted = new();
     private Main? level;
 
     public override int Order => 950;
@@ -43,6 +46,7 @@ public sealed class LevelTimeTracker : EngineSystem
         {
             level = Engine.FindObjectOfType<Main>();
             reached.Clear();
+            noted.Clear();
             if (level == null)
             {
                 return;
@@ -63,6 +67,11 @@ public sealed class LevelTimeTracker : EngineSystem
 
     private void Note(ItemImprovement item, double now)
     {
+        if (noted.TryGetValue(item, out var highest) && item.level <= highest)
+        {
+            return;
+        }
+
         if (!reached.TryGetValue(item, out var times))
         {
             times = new SortedDictionary<int, double>();
@@ -73,5 +82,7 @@ public sealed class LevelTimeTracker : EngineSystem
         {
             times.TryAdd(l, now);
         }
+
+        noted[item] = Math.Max(highest, item.level);
     }
 }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
-using Driftwood.Runtime.Rendering;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -45,8 +43,6 @@ public class CraftPanelUI : MainRefs
     public Label? titleText;
 
     private Main? subscribedMain;
-    private (Vector2, float, Vector3, Quaternion) lastView;
-    private bool viewKnown;
 
     public void SetCollectings(IScriptableObjectData soData, ItemImprovement itemImprovement)
     {
@@ -149,7 +145,7 @@ public class CraftPanelUI : MainRefs
 
     public void OnAssemblingComplete() => Destroy(GameObject);
 
-    /// <summary>Places the panel over its item again (the camera moved).</summary>
+    /// <summary>Places the panel over its item again: the camera moved or zoomed, or the screen changed size (the registry's camera-changed event).</summary>
     public void ChangePositionPanel()
     {
         if (craftItem == null || craftItem.IsDestroyed || UI.shared == null)
@@ -219,24 +215,6 @@ public class CraftPanelUI : MainRefs
         if (timerPanel != null && timerPanel.ActiveSelf && assembleFillerImg != null && craftItem != null)
         {
             assembleFillerImg.Value = Math.Clamp(craftItem.craftTimer.GetTimeNormalized(), 0f, 1f);
-        }
-    }
-
-    /// <summary>A resized window or a camera that moves or zooms (the tower's zoom runs for a while) moves the panel with its item.</summary>
-    protected override void LateUpdate()
-    {
-        var size = Engine.TryGet<InterfaceSystem>()?.ScreenSize ?? Vector2.Zero;
-        var camera = Camera.MainOf(Engine);
-        var view = (size, camera?.OrthographicSize ?? 0f, camera?.Transform.Position ?? Vector3.Zero, camera?.Transform.Rotation ?? Quaternion.Identity);
-        if (view != lastView)
-        {
-            var first = !viewKnown;
-            viewKnown = true;
-            lastView = view;
-            if (!first)
-            {
-                ChangePositionPanel();
-            }
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Navigation;
+using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Tweening;
 
 namespace Driftwood.Interface;
@@ -46,7 +48,10 @@ public sealed class FenceRow : Behaviour
     public bool IsSliding => slideElapsed < SlideTime;
 
     /// <summary>True while this row's fence lets survivors through (its obstacle is off).</summary>
-    public bool IsOpen => ScreenLimiters.ObstacleOf(Transform) is { Enabled: false };
+    /// <remarks>Looked at every frame, so it reads the obstacle itself rather than through
+    /// <see cref="ScreenLimiters.ObstacleOf"/>, which wraps a plain <see cref="NavObstacle"/> in a new switch.</remarks>
+    public bool IsOpen =>
+        GameObject.GetComponent<INavObstacle>() is { } obstacle ? !obstacle.Enabled : GameObject.GetComponent<NavObstacle>() is { Enabled: false };
 
     protected override void Start() => Layout();
 
@@ -124,12 +129,39 @@ public sealed class FenceRow : Behaviour
             seg.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, alongZ ? 90 : 0, 0));
             seg.Transform.LocalScale = new Vector3(step / SegmentLength, 1, 1);
         }
+
+        // Once the row stands still (not sliding, not sinking or rising) a window draws its segments as one mesh;
+        // while it moves they are drawn one by one.
+        var batch = GetComponent<StaticBatch>() ?? GameObject.AddComponent<StaticBatch>();
+        if (!IsSliding && sink == (IsOpen ? SinkDepth : 0f))
+        {
+            batch.Rebuild();
+        }
+        else if (batch.Parts.Count > 0)
+        {
+            batch.Clear();
+        }
     }
 
     private (float From, float To) Extent(string low, string high, Func<Vector3, float> axis)
     {
-        var lo = Fences.FirstOrDefault(f => f.GameObject.Name.StartsWith(low, StringComparison.Ordinal));
-        var hi = Fences.FirstOrDefault(f => f.GameObject.Name.StartsWith(high, StringComparison.Ordinal));
+        var lo = First(low);
+        var hi = First(high);
         return lo == null || hi == null ? (0f, 0f) : (axis(lo.Position), axis(hi.Position));
+    }
+
+    // Looked at every frame: a plain walk, nothing allocated.
+    private Transform? First(string prefix)
+    {
+        var fences = Fences;
+        for (var i = 0; i < fences.Count; i++)
+        {
+            if (fences[i].GameObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return fences[i];
+            }
+        }
+
+        return null;
     }
 }

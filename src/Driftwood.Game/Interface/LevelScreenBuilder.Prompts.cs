@@ -60,7 +60,7 @@ public static partial class LevelScreenBuilder
         consent.gdrpPanel = window.GameObject;
         consent.closeBtn = close;
         close.Clicked += consent.OnClickCloseBtn;
-        var text = Term(window.Transform, "Text", "ConsentText", 30, UiPalette.Text);
+        var text = Term(window.Transform, "Text", "ConsentText", 38, UiPalette.Text);
         text.Layout.PlaceTopLeft(60, 130, 1080, 300);
         text.Wrap = true;
         text.AutoShrink = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
 using Driftwood.Runtime.Rendering;
+using Driftwood.World;
 
 namespace Driftwood.Interface;
 
@@ -32,6 +33,28 @@ public partial class UI
 
         var p = camera.WorldToScreenPoint(world, size);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Once a frame: when the main camera moved or zoomed or the screen changed size since the last frame (the
+    /// tower's zoom runs for a while), the registry's camera-changed event moves the panels over world objects.
+    /// </summary>
+    private void WatchCamera()
+    {
+        var size = Engine.TryGet<InterfaceSystem>()?.ScreenSize ?? Vector2.Zero;
+        var camera = Camera.MainOf(Engine);
+        var view = (size, camera?.OrthographicSize ?? 0f, camera?.Transform.Position ?? Vector3.Zero, camera?.Transform.Rotation ?? Quaternion.Identity);
+        if (cameraView == view)
+        {
+            return;
+        }
+
+        var first = cameraView == null;
+        cameraView = view;
+        if (!first)
+        {
+            (main ?? Main.shared)?.RaiseCameraChanged();
+        }
     }
 
     private GameObject? CreatePanelAt(Transform tr, GameObject? template)

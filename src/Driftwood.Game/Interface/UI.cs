@@ -1,3 +1,4 @@
+using System.Numerics;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Persistence;
@@ -50,6 +51,9 @@ public partial class UI : MainRefs, IBuildOrder
     private readonly Dictionary<ItemImprovement, Action> awaitedItems = new();
     private readonly List<ItemImprovement> awaitedOrder = new();
     private Localization? localization;
+
+    // The main camera's view and the screen size as last seen (see WatchCamera).
+    private (Vector2 Screen, float Size, Vector3 Position, Quaternion Rotation)? cameraView;
 
     /// <summary>True while an order is awaited (the main buttons are then unusable).</summary>
     public bool IsOrderAwaited => awaitedOrder.Count > 0;
@@ -133,6 +137,8 @@ public partial class UI : MainRefs, IBuildOrder
             }
         }
     }
+
+    protected override void LateUpdate() => WatchCamera();
 
     protected override void OnDestroy()
     {

@@ -28,6 +28,8 @@ namespace Driftwood.Levels;
 /// </summary>
 public static partial class LevelBuilder
 {
+    private static readonly Lazy<AnimatorController?> shippedController = new(LoadSurvivorController, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>The item classes a level file may name.</summary>
     public static IReadOnlyDictionary<string, Type> ItemClasses { get; } = new Dictionary<string, Type>(StringComparer.Ordinal)
     {
@@ -75,7 +77,7 @@ public static partial class LevelBuilder
         var island = Path.Combine(IslandData.ShippedDirectory, levelFile);
         if (File.Exists(island) && Engine.Current.TryGet<NavigationSystem>() == null)
         {
-            var shape = new IslandShape(IslandData.Load(island, new List<ModelError>()));
+            var shape = IslandShape.Of(IslandData.LoadShipped(island, new List<ModelError>()));
             Engine.Current.AddSystem(new NavigationSystem(new NavSurfaceData().AddWalkable(NavShape.Polygon(shape.LandOutline(0.4f)))));
         }
 
@@ -94,14 +96,16 @@ public static partial class LevelBuilder
         }
 
         // The island and the models, matched to the logic objects by name.
+        engine.Scenes.ReportBuildProgress(0.3f);
         var library = ModelLibrary.LoadShipped(engine);
         var modelErrors = new List<ModelError>();
-        IslandBuilder.Build(IslandData.Load(Path.Combine(IslandData.ShippedDirectory, levelFile), modelErrors), library);
+        IslandBuilder.Build(IslandData.LoadShipped(Path.Combine(IslandData.ShippedDirectory, levelFile), modelErrors), library);
         foreach (var error in modelErrors)
         {
             engine.Log.Error(error.ToString());
         }
 
+        engine.Scenes.ReportBuildProgress(0.45f);
         LevelDresser.Dress(library, built.Root);
 
         // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
@@ -428,7 +432,10 @@ public static partial class LevelBuilder
         return go;
     }
 
-    /// <summary>The survivors' animation controller of content/animation, loaded once per engine; none without the file.</summary>
+    /// <summary>
+    /// The survivors' animation controller of content/animation, read once per process and kept as a service of each
+    /// engine; none without the file.
+    /// </summary>
     public static AnimatorController? SurvivorController()
     {
         var engine = Engine.Current;
@@ -438,15 +445,19 @@ public static partial class LevelBuilder
             return cached;
         }
 
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "animation", "survivor.json");
-        if (!File.Exists(path))
+        var controller = shippedController.Value;
+        if (controller != null)
         {
-            return null;
+            engine.SetService(controller);
         }
 
-        var controller = AnimatorControllerLoader.Load(path, "content/animation/survivor.json");
-        engine.SetService(controller);
         return controller;
+    }
+
+    private static AnimatorController? LoadSurvivorController()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "animation", "survivor.json");
+        return File.Exists(path) ? AnimatorControllerLoader.Load(path, "content/animation/survivor.json") : null;
     }
 
     private static Transform Child(Transform parent, string name) => new GameObject(name, parent).Transform;

@@ -2,6 +2,7 @@ using Driftwood.Content;
 using Driftwood.Interface;
 using Driftwood.Interface.Icons;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 using Driftwood.Runtime.Scenes;
 
 namespace Driftwood.Levels;
@@ -43,6 +44,7 @@ public static class LevelScene
     public static BuiltLevel Build(Engine engine, int index, Action<BuiltLevel, UI>? screenReady = null)
     {
         var level = LevelBuilder.BuildScene(engine, LevelList.LevelFile(index));
+        engine.Scenes.ReportBuildProgress(0.8f);
         var list = BuildListData.LoadShipped();
         foreach (var e in list.Errors)
         {
@@ -51,7 +53,13 @@ public static class LevelScene
 
         var icons = new IconLibrary();
         var ui = LevelScreenBuilder.Build(engine, level, list.For(LevelList.SceneName(index)), icons.Get);
+        if (engine.TryGet<RenderSystem>() is { Headless: false })
+        {
+            icons.PaintInBackground();
+        }
+
         screenReady?.Invoke(level, ui);
+        engine.Scenes.ReportBuildProgress(1f);
         return level;
     }
 }

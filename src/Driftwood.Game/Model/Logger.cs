@@ -13,6 +13,8 @@ public class Logger : MainRefs, ILogger
 
     public bool isLoggingEnable;
 
+    public bool IsEnabled => isLoggingEnable;
+
     /// <summary>The on/off switch the logger reads in <see cref="SetLogEnable"/>.</summary>
     public Func<bool>? toggle;
 

@@ -21,7 +21,8 @@ internal sealed class SaveBooleanListField<T> : SaveField<T>
 
     public List<bool>? Value(T record) => field(record);
 
-    internal override object? ToGraph(T record, SaveGraphWriter graph) => graph.Booleans(field(record));
+
+    internal override void Write(T record, NrbfStreamWriter writer) => writer.Reference(field(record), SaveBooleanListBody.Instance);
 
     internal override void Read(T record, NrbfRecord source, SaveGraphReader reader) => field(record) = SaveGraphReader.Booleans(source, Name)!;
 

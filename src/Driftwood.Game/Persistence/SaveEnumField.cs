@@ -29,7 +29,8 @@ internal sealed class SaveEnumField<T, TEnum> : SaveField<T>
     /// <summary>The field's value as the number written.</summary>
     public int Value(T record) => Unsafe.As<TEnum, int>(ref field(record));
 
-    internal override object? ToGraph(T record, SaveGraphWriter graph) => Value(record);
+
+    internal override void Write(T record, NrbfStreamWriter writer) => writer.Enum(Member.Shape!, Value(record));
 
     internal override void Read(T record, NrbfRecord source, SaveGraphReader reader)
     {

@@ -21,8 +21,9 @@ public abstract class SaveField<T>
 
     public string Name => Member.Name;
 
-    /// <summary>The member's value in the graph the writer takes (see <see cref="NrbfObject"/>).</summary>
-    internal abstract object? ToGraph(T record, SaveGraphWriter graph);
+
+    /// <summary>Writes the member's value straight into the stream being written.</summary>
+    internal abstract void Write(T record, NrbfStreamWriter writer);
 
     /// <summary>Sets the member on <paramref name="record"/> from the decoded <paramref name="source"/>.</summary>
     internal abstract void Read(T record, NrbfRecord source, SaveGraphReader reader);

@@ -6,7 +6,8 @@ namespace Driftwood.Persistence;
 /// Turns a <see cref="SavingData"/> into the bytes of the save file and back. The file is one
 /// MS-NRBF stream laid out as the .NET binary formatter lays out the same classes. What each record
 /// holds is its record table (<see cref="SavingDataTable"/> and the tables it refers to); the
-/// writing, the reading and the inspector's JSON all walk those tables. Reading accepts only the
+/// writing (straight from the records into a pooled buffer, no graph between), the reading and the
+/// inspector's JSON all walk those tables. Reading accepts only the
 /// tables' classes (under any library name) and the system generic lists of them and of Boolean;
 /// any other record, a missing member or an unknown member is a <see cref="SaveFormatException"/>
 /// that names the record and the member. Nothing named by the file is ever instantiated: only the
@@ -38,10 +39,20 @@ public sealed class SaveFileCodec
 
     /// <summary>Any record of a table as the root of a file (the save file's root is <see cref="SavingData"/>).</summary>
     public byte[] Encode<T>(SaveRecordTable<T> table, T record)
-        where T : class => writer.ToBytes(SaveGraphWriter.Build(table, record));
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(record);
+        return writer.ToBytes(record, table);
+    }
 
     public void Write<T>(Stream stream, SaveRecordTable<T> table, T record)
-        where T : class => writer.Write(stream, SaveGraphWriter.Build(table, record));
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(record);
+        writer.Write(stream, record, table);
+    }
 
     /// <summary>Reads one save record; throws <see cref="SaveFormatException"/> for anything else.</summary>
     public static SavingData Decode(byte[] data) => Decode(SavingDataTable.Table, data);

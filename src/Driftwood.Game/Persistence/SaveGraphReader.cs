@@ -11,26 +11,44 @@ namespace Driftwood.Persistence;
 /// </summary>
 internal sealed class SaveGraphReader
 {
+    // A reader per thread is used again for the next file: its map keeps its room.
+    [ThreadStatic]
+    private static SaveGraphReader? spare;
+
     private readonly Dictionary<NrbfRecord, object> mapped = new();
+
+    // Class descriptions of the stream whose member names were found to be the table's (once per description).
+    private readonly List<object> matchingClasses = new();
 
     public static T Read<T>(SaveRecordTable<T> table, NrbfRecord root)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(table);
-        return new SaveGraphReader().Map(root, table, "The file");
+        var reader = spare ?? new SaveGraphReader();
+        spare = null;
+        try
+        {
+            return reader.Map(root, table, SaveRecordPath.Root);
+        }
+        finally
+        {
+            reader.mapped.Clear();
+            reader.matchingClasses.Clear();
+            spare = reader;
+        }
     }
 
     public T? Record<T>(NrbfRecord owner, string member, SaveRecordTable<T> table)
         where T : class
     {
         var r = owner.GetRecord(member);
-        return r == null ? null : Map(r, table, $"{owner.TypeName}.{member}");
+        return r == null ? null : Map(r, table, new SaveRecordPath(owner.TypeName, member));
     }
 
     public List<T>? RecordList<T>(NrbfRecord owner, string member, SaveRecordTable<T> table)
         where T : class
     {
-        var where = $"{owner.TypeName}.{member}";
+        var where = new SaveRecordPath(owner.TypeName, member);
         var list = owner.GetList(member);
         if (list == null)
         {
@@ -51,7 +69,7 @@ internal sealed class SaveGraphReader
         for (var i = 0; i < list.Count; i++)
         {
             var element = list.RecordAt(i);
-            items[i] = element == null ? null! : Map(element, table, $"{where}[{i}]");
+            items[i] = element == null ? null! : Map(element, table, where.At(i));
         }
 
         var result = ListInternals.Create(items, list.Count, list.Version);
@@ -75,7 +93,7 @@ internal sealed class SaveGraphReader
         return ListInternals.Create(list.GetBooleans(), list.Count, list.Version);
     }
 
-    private T Map<T>(NrbfRecord r, SaveRecordTable<T> table, string where)
+    private T Map<T>(NrbfRecord r, SaveRecordTable<T> table, SaveRecordPath where)
         where T : class
     {
         if (mapped.TryGetValue(r, out var done))
@@ -83,7 +101,7 @@ internal sealed class SaveGraphReader
             return done as T ?? throw new SaveFormatException($"{where} refers to a record already read as another class.");
         }
 
-        Expect(r, table.Shape, where);
+        Expect(r, table.Shape, where, matchingClasses);
         var value = table.Create();
         var fields = table.Fields;
         for (var i = 0; i < fields.Count; i++)
@@ -95,13 +113,29 @@ internal sealed class SaveGraphReader
         return value;
     }
 
-    private static void Expect(NrbfRecord r, NrbfClassShape shape, string where)
+    private static void Expect(NrbfRecord r, NrbfClassShape shape, SaveRecordPath where, List<object> matching)
     {
         if (r.TypeName != shape.Name)
         {
             throw new SaveFormatException($"{where} holds a {r.TypeName} record, expected {shape.Name}.");
         }
 
+        // Records of one class description share their member names: they are checked for the first one only.
+        var description = r.ClassDescription;
+        foreach (var m in matching)
+        {
+            if (ReferenceEquals(m, description))
+            {
+                return;
+            }
+        }
+
+        CheckMembers(r, shape);
+        matching.Add(description);
+    }
+
+    private static void CheckMembers(NrbfRecord r, NrbfClassShape shape)
+    {
         var names = r.MemberNames;
         var allKnown = names.Count == shape.Members.Count;
         for (var i = 0; allKnown && i < names.Count; i++)

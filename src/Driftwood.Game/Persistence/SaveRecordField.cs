@@ -23,7 +23,8 @@ internal sealed class SaveRecordField<T, TChild> : SaveField<T>
 
     public TChild? Value(T record) => field(record);
 
-    internal override object? ToGraph(T record, SaveGraphWriter graph) => graph.Record(Table, field(record));
+
+    internal override void Write(T record, NrbfStreamWriter writer) => writer.Reference(field(record), Table);
 
     internal override void Read(T record, NrbfRecord source, SaveGraphReader reader) => field(record) = reader.Record(source, Name, Table)!;
 

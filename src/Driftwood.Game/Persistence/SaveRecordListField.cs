@@ -12,6 +12,7 @@ internal sealed class SaveRecordListField<T, TElement> : SaveField<T>
     where TElement : class
 {
     private readonly SaveFieldRef<T, List<TElement>> field;
+    private SaveRecordListBody<TElement>? body;
 
     public SaveRecordListField(string name, SaveRecordTable<TElement> table, SaveFieldRef<T, List<TElement>> field)
         : base(NrbfMember.OfList(name, table.Shape))
@@ -26,7 +27,8 @@ internal sealed class SaveRecordListField<T, TElement> : SaveField<T>
 
     public List<TElement>? Value(T record) => field(record);
 
-    internal override object? ToGraph(T record, SaveGraphWriter graph) => graph.RecordList(Table, field(record));
+
+    internal override void Write(T record, NrbfStreamWriter writer) => writer.Reference(field(record), body ??= new SaveRecordListBody<TElement>(Table));
 
     internal override void Read(T record, NrbfRecord source, SaveGraphReader reader) => field(record) = reader.RecordList(source, Name, Table)!;
 

@@ -9,9 +9,10 @@ namespace Driftwood.Persistence;
 /// name, its wire kind (the builder method) and the field it lives in. The save file's writer,
 /// reader and JSON view all walk this list, so a new member is one more line here (and a field of
 /// the same name and place in the class). Lines are added while the table is built; the first use
-/// of <see cref="Shape"/> (by a table that refers to this one, or by the codec) closes it.
+/// of <see cref="Shape"/> (by a table that refers to this one, or by the codec) closes it. The table is
+/// also the body that writes its records into a stream (<see cref="INrbfBody"/>), with no graph between.
 /// </summary>
-public sealed class SaveRecordTable<T>
+public sealed class SaveRecordTable<T> : INrbfBody
     where T : class
 {
     private readonly List<SaveField<T>> fields = new();
@@ -40,18 +41,18 @@ public sealed class SaveRecordTable<T>
     public T Create() => create();
 
     public SaveRecordTable<T> Int32(string name, SaveFieldRef<T, int> field) =>
-        Add(new SaveValueField<T, int>(name, NrbfPrimitive.Int32, field, static (r, n) => r.GetInt32(n), static (j, n, v) => j.WriteNumber(n, v)));
+        Add(new SaveValueField<T, int>(name, NrbfPrimitive.Int32, field, static (r, n) => r.GetInt32(n), static (j, n, v) => j.WriteNumber(n, v), static (w, v) => w.Int32(v)));
 
     public SaveRecordTable<T> Single(string name, SaveFieldRef<T, float> field) =>
-        Add(new SaveValueField<T, float>(name, NrbfPrimitive.Single, field, static (r, n) => r.GetSingle(n), WriteSingle));
+        Add(new SaveValueField<T, float>(name, NrbfPrimitive.Single, field, static (r, n) => r.GetSingle(n), WriteSingle, static (w, v) => w.Single(v)));
 
     public SaveRecordTable<T> Boolean(string name, SaveFieldRef<T, bool> field) =>
-        Add(new SaveValueField<T, bool>(name, NrbfPrimitive.Boolean, field, static (r, n) => r.GetBoolean(n), static (j, n, v) => j.WriteBoolean(n, v)));
+        Add(new SaveValueField<T, bool>(name, NrbfPrimitive.Boolean, field, static (r, n) => r.GetBoolean(n), static (j, n, v) => j.WriteBoolean(n, v), static (w, v) => w.Boolean(v)));
 
     /// <summary>A date, shown in ISO 8601 ("O").</summary>
     public SaveRecordTable<T> DateTime(string name, SaveFieldRef<T, DateTime> field) =>
         Add(new SaveValueField<T, DateTime>(name, NrbfPrimitive.DateTime, field, static (r, n) => r.GetDateTime(n),
-            static (j, n, v) => j.WriteString(n, v.ToString("O", CultureInfo.InvariantCulture))));
+            static (j, n, v) => j.WriteString(n, v.ToString("O", CultureInfo.InvariantCulture)), static (w, v) => w.DateTime(v)));
 
     /// <summary>An Int32 enumeration recorded as the class <paramref name="enumName"/>.</summary>
     public SaveRecordTable<T> Enum<TEnum>(string name, string enumName, SaveFieldRef<T, TEnum> field)
@@ -92,6 +93,17 @@ public sealed class SaveRecordTable<T>
     }
 
     public override string ToString() => Name;
+
+    /// <summary>Writes a record of this table straight into the stream: its class record, member by member.</summary>
+    void INrbfBody.WriteBody(NrbfStreamWriter writer, object value, int id)
+    {
+        var record = (T)value;
+        writer.BeginClass(Shape, id);
+        foreach (var field in fields)
+        {
+            field.Write(record, writer);
+        }
+    }
 
     // Floats JSON cannot hold are written as the strings "NaN", "Infinity" and "-Infinity".
     private static void WriteSingle(Utf8JsonWriter json, string name, float value)

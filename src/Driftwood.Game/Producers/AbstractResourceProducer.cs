@@ -62,16 +62,26 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
         foreach (var entry in SOData.itemsList)
         {
             var need = entry.needResource?.collectablesItemCount;
-            if (need != null && need.resourceType != ResourceType.none)
+            if (need != null && need.resourceType != ResourceType.none && !(registry != null && AnyStorageHolds(registry, need)))
             {
-                var held = registry != null && registry.storageList.Exists(s => s.IsEnable() && s.HaveStorageResource(need.resourceType, need.count));
-                if (!held)
-                {
-                    return false;
-                }
+                return false;
             }
 
             if (entry.produceResourceType == resourceType)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A plain walk: a lambda over the need would be made for every entry of every producer asked.
+    private static bool AnyStorageHolds(Main registry, CollectablesItemCount need)
+    {
+        foreach (var s in registry.storageList)
+        {
+            if (s.IsEnable() && s.HaveStorageResource(need.resourceType, need.count))
             {
                 return true;
             }

@@ -21,21 +21,20 @@ public static partial class ContentCheck
     /// <summary>The content folder beside the binaries.</summary>
     public static string ShippedRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Every error of the content under <paramref name="root"/>; empty when all is well.</summary>
+    /// <summary>
+    /// Every error of the content under <paramref name="root"/>; empty when all is well. The readers of the
+    /// independent folders run side by side (the check stands between the start and the first frame); the errors
+    /// come in the same order whatever finished first.
+    /// </summary>
     public static IReadOnlyList<string> Run(string root)
     {
-        var errors = new List<string>();
-        var dataFolder = Path.Combine(root, "data");
-        var data = GameData.Load(dataFolder);
-        errors.AddRange(data.Errors);
-        var buildList = BuildListData.Load(Path.Combine(dataFolder, BuildListData.FileName));
-        errors.AddRange(buildList.Errors);
+        var levelsPart = Task.Run(() => DataAndLevels(root));
+        var libraryPart = Task.Run(() => ModelLibrary.Load(Path.Combine(root, "models")));
+        var terms = Task.Run(() => Terms(root));
+        var animation = Task.Run(() => Animations(root));
 
-        var levels = Levels(Path.Combine(root, "levels"), data, errors);
-        CheckBuildList(buildList, levels, data, errors);
-        CheckBot(root, buildList, errors);
-
-        var library = ModelLibrary.Load(Path.Combine(root, "models"));
+        var (errors, data, buildList, levels) = levelsPart.GetAwaiter().GetResult();
+        var library = libraryPart.GetAwaiter().GetResult();
         errors.AddRange(library.Errors.Select(e => e.ToString()));
         errors.AddRange(LevelList.Load(Path.Combine(root, "levels", LevelList.FileName), Path.Combine(root, "levels"), Path.Combine(root, "islands"), buildList).Errors);
         foreach (var (scene, level) in levels)
@@ -56,15 +55,6 @@ public static partial class ContentCheck
             errors.AddRange(islandErrors.Select(e => e.ToString()));
         }
 
-        try
-        {
-            LocalizationLoader.LoadDirectory(Path.Combine(root, "localization"));
-        }
-        catch (LocalizationDataException e)
-        {
-            errors.AddRange(e.Errors);
-        }
-
         errors.AddRange(Services.ServiceSettings.Check(Path.Combine(root, Services.ServiceSettings.FileName)));
         Sound.SoundData.Load(Path.Combine(root, Sound.SoundData.FileName), errors);
         SeasonalData.Load(Path.Combine(root, SeasonalData.FileName), errors);
@@ -76,6 +66,44 @@ public static partial class ContentCheck
             }
         }
 
+        errors.AddRange(terms.GetAwaiter().GetResult());
+        errors.AddRange(animation.GetAwaiter().GetResult());
+        return errors;
+    }
+
+    private static (List<string> Errors, GameData Data, BuildListData BuildList, Dictionary<string, LevelData> Levels) DataAndLevels(string root)
+    {
+        var errors = new List<string>();
+        var dataFolder = Path.Combine(root, "data");
+        var data = GameData.Load(dataFolder);
+        errors.AddRange(data.Errors);
+        var buildList = BuildListData.Load(Path.Combine(dataFolder, BuildListData.FileName));
+        errors.AddRange(buildList.Errors);
+
+        var levels = Levels(Path.Combine(root, "levels"), data, errors);
+        CheckBuildList(buildList, levels, data, errors);
+        CheckBot(root, buildList, errors);
+        return (errors, data, buildList, levels);
+    }
+
+    private static List<string> Terms(string root)
+    {
+        var errors = new List<string>();
+        try
+        {
+            LocalizationLoader.LoadDirectory(Path.Combine(root, "localization"));
+        }
+        catch (LocalizationDataException e)
+        {
+            errors.AddRange(e.Errors);
+        }
+
+        return errors;
+    }
+
+    private static List<string> Animations(string root)
+    {
+        var errors = new List<string>();
         foreach (var animation in Files(Path.Combine(root, "animation"), "*.json", errors))
         {
             try

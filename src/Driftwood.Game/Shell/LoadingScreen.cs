@@ -7,7 +7,8 @@ namespace Driftwood.Shell;
 
 /// <summary>
 /// Builds the loading scene: the evening sea, the title art (the emblem, which the seasonal swap may change, and the
-/// game's name), a translated caption and the load's progress bar, and the loader with the seasonal swap.
+/// game's name), a translated caption and the load's progress bar, and the loader with the seasonal swap. The
+/// screen is the first thing a window draws, and it stays drawn over the level while the level is built.
 /// </summary>
 public static class LoadingScreen
 {
@@ -17,9 +18,15 @@ public static class LoadingScreen
 
     public const string CaptionTerm = "Loading";
 
+    /// <summary>The loading screen's canvas draws over every other.</summary>
+    public const int ScreenSortOrder = 10000;
+
     public static SceneLoader Build(Engine engine, IEnumerable<string> levelScenes, string dataDirectory, bool hold = false)
     {
         var canvas = UiBuilder.AddCanvas(engine, CanvasName);
+
+        // Over everything: it stays up, drawn over the level being built, until the level is complete.
+        canvas.SortOrder = ScreenSortOrder;
         var background = UiBuilder.AddImage(canvas.Transform, "Background", UiColor.FromHex("#16324A"));
         background.Layout.Stretch();
         AddTitle(canvas.Transform, CaptionTerm);
@@ -32,6 +39,7 @@ public static class LoadingScreen
         loader.dataDirectory = dataDirectory;
         loader.progressFill = fill;
         loader.hold = hold;
+        loader.screen = canvas.GameObject;
         var replacer = engine.CreateObject("ContentReplacer").AddComponent<ContentReplacer>();
         replacer.Load(SeasonalData.ShippedPath);
         return loader;
@@ -48,7 +56,7 @@ public static class LoadingScreen
         art.Sprite = TitleArt.Get(TitleArt.Background);
         art.RaycastTarget = false;
         var title = UiBuilder.AddContainer(parent, "Title");
-        title.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 700));
+        title.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1000, 720));
         title.ShrinkToFit = true;
         title.FitMargin = new Vector2(20, 20);
         var emblem = UiBuilder.AddImage(title.Transform, "Emblem", UiColor.White);
@@ -60,12 +68,12 @@ public static class LoadingScreen
         name.Color = UiColor.FromHex("#FFE7B8");
         name.DropShadow = true;
         name.VerticalAlign = VerticalAlign.Middle;
-        name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(1000, 160));
+        name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(1000, 190));
         var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 40, TextAlign.Center);
         caption.Color = UiColor.FromHex("#DCE6F0");
         caption.DropShadow = true;
         caption.VerticalAlign = VerticalAlign.Middle;
-        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 540), new Vector2(1000, 60));
+        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 64));
         caption.GameObject.AddComponent<LocalizedLabel>().Term = captionTerm;
     }
 }

@@ -31,11 +31,14 @@ public class SceneLoader : Behaviour
 
     public SceneLoadOperation? operation;
 
-    /// <summary>The loading screen's bar fill (may be gone once the level has replaced the loading scene).</summary>
+    /// <summary>The loading screen's bar fill (gone once the level is complete).</summary>
     public Image? progressFill;
 
     /// <summary>Keeps the loading screen up: the level is not loaded while it is set.</summary>
     public bool hold;
+
+    /// <summary>The loading screen: kept over the level while it is built, removed when it is complete.</summary>
+    public GameObject? screen;
 
     /// <summary>The level index read from the save file.</summary>
     public int SceneIndex { get; private set; }
@@ -87,7 +90,8 @@ public class SceneLoader : Behaviour
         }
 
         operation = Engine.Scenes.LoadSceneAsync(name);
-        operation.Completed += _ => ShowProgress(1f);
+        operation.Completed += _ => Completed();
+        Engine.Scenes.BuildProgress += OnBuildProgress;
         while (!operation.IsDone)
         {
             ShowProgress(operation.Progress / 0.9f);
@@ -109,6 +113,11 @@ public class SceneLoader : Behaviour
         }
 
         Engine.DontDestroyOnLoad(GameObject);
+        if (screen != null)
+        {
+            Engine.DontDestroyOnLoad(screen);
+        }
+
         StartCoroutine(AsyncLoadnig());
     }
 
@@ -128,6 +137,30 @@ public class SceneLoader : Behaviour
         Engine.Log.Warning(message);
         PlayerNotices.Of(Engine).Post(PlayerNotice.Of(UnknownLevelTerm, message, ("Level", (saved + 1).ToString(CultureInfo.InvariantCulture)), ("File", kept ?? SaveFileStore.FileName)));
         SceneIndex = 0;
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.BuildProgress -= OnBuildProgress;
+
+    /// <summary>The level's builder moved on: the bar moves over its last third with it (the load's stages fill the first two).</summary>
+    private void OnBuildProgress(string scene, float fraction)
+    {
+        if (operation != null && scene == operation.SceneName)
+        {
+            ShowProgress((0.6f + (0.3f * fraction)) / 0.9f);
+        }
+    }
+
+    private void Completed()
+    {
+        ShowProgress(1f);
+        Engine.Scenes.BuildProgress -= OnBuildProgress;
+        if (screen != null && !screen.IsDestroyed)
+        {
+            Engine.DestroyImmediate(screen);
+        }
+
+        screen = null;
+        progressFill = null;
     }
 
     private void ShowProgress(float value)

@@ -15,6 +15,10 @@ namespace Driftwood.Survivors;
 /// </summary>
 public abstract class AbstractResourceCollector : MainRefs
 {
+    // RecieveResource as a callback, made once (each take hands it to a producer).
+    [NonSerialized]
+    private Action<float, float>? receive;
+
 #pragma warning disable IDE1006 // the asset field keeps its designer name
     public CollectorSO SOData = new();
 #pragma warning restore IDE1006
@@ -91,7 +95,11 @@ public abstract class AbstractResourceCollector : MainRefs
         var kind = requiredItemCount.resourceType;
         var amount = Math.Min(Registry.HowMuchToolCanTake(tool), requiredItemCount.count);
         amount = Math.Clamp(amount, 0f, Math.Max(resourceProducer.GetRemainResourceCount(kind), 0f));
-        logger?.Log(GameObject.Name, "WantToTakeResource", new Dictionary<string, object?> { ["resourceType"] = kind, ["count"] = amount });
+        if (logger is { IsEnabled: true })
+        {
+            logger.Log(GameObject.Name, "WantToTakeResource", new Dictionary<string, object?> { ["resourceType"] = kind, ["count"] = amount });
+        }
+
         TakeResource(amount);
         return amount;
     }
@@ -185,7 +193,7 @@ public abstract class AbstractResourceCollector : MainRefs
             return;
         }
 
-        resourceProducer.GetResource(requiredItemCount.resourceType, count, RecieveResource);
+        resourceProducer.GetResource(requiredItemCount.resourceType, count, receive ??= RecieveResource);
     }
 
     public void RecieveResource(float count, float remainCount)
@@ -208,7 +216,7 @@ public abstract class AbstractResourceCollector : MainRefs
         backpackCollectedCount += count;
         backpackCollectedResource = portion.resourceType;
         portion.count -= count;
-        if (logger != null)
+        if (logger is { IsEnabled: true })
         {
             logger.Log(GameObject.Name, "RecieveResource", new Dictionary<string, object?>
             {

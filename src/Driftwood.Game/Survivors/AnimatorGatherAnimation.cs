@@ -20,4 +20,10 @@ public sealed class AnimatorGatherAnimation : IGatherAnimation
     public bool GetBool(string name) => animator.GetBool(name);
 
     public void SetTrigger(string name) => animator.SetTrigger(name);
+
+    public void SetBool(int id, bool value) => animator.SetBool(id, value);
+
+    public bool GetBool(int id) => animator.GetBool(id);
+
+    public void SetTrigger(int id) => animator.SetTrigger(id);
 }

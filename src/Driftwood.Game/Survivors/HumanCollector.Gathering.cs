@@ -21,20 +21,46 @@ public partial class HumanCollector
             return;
         }
 
+        // A search runs each time a survivor looks for work: its lists are kept and reused, nothing is allocated.
         var kind = requiredItemCount.resourceType;
-        var candidates = ProducersInReach(50f).FindAll(p => p.CanProduce(kind));
+        var candidates = ProducersInReach(50f);
+        var w = 0;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].CanProduce(kind))
+            {
+                candidates[w++] = candidates[i];
+            }
+        }
+
+        candidates.RemoveRange(w, candidates.Count - w);
         var keeper = Registry.GetStorageWithThisResource(kind);
         if (managerParams?.collectResourceTask == null || (keeper != null && craftItemPoint == keeper))
         {
-            var source = candidates.FindIndex(p => p is StorageResourceProducer);
+            var source = candidates.FindIndex(static p => p is StorageResourceProducer);
             if (source >= 0)
             {
                 candidates.RemoveAt(source);
             }
         }
 
-        var sorted = candidates.OrderByDescending(p => p.SOData.priority).ToList();
-        var kept = new List<AbstractResourceProducer>();
+        // By priority, the highest first; equal ones keep their order (a stable sort, as ordering by priority is).
+        for (var i = 1; i < candidates.Count; i++)
+        {
+            var p = candidates[i];
+            var j = i - 1;
+            while (j >= 0 && Comparer<float>.Default.Compare(candidates[j].SOData.priority, p.SOData.priority) < 0)
+            {
+                candidates[j + 1] = candidates[j];
+                j--;
+            }
+
+            candidates[j + 1] = p;
+        }
+
+        var sorted = candidates;
+        var kept = searchKept;
+        kept.Clear();
         var best = 0f;
         foreach (var p in sorted)
         {
@@ -189,17 +215,20 @@ public partial class HumanCollector
         LetsCollectIt();
     }
 
-    /// <summary>Producers whose colliders lie within the radius (the producer index without physics).</summary>
+    /// <summary>Producers whose colliders lie within the radius (the producer index without physics), in a list kept for the next search.</summary>
     private List<AbstractResourceProducer> ProducersInReach(float radius)
     {
+        var found = searchFound;
+        found.Clear();
         var physics = Engine.TryGet<PhysicsSystem>();
         if (physics == null)
         {
-            return WorldIndex.Current.OverlapSphere(Transform.Position, radius);
+            found.AddRange(WorldIndex.Current.OverlapSphere(Transform.Position, radius));
+            return found;
         }
 
-        var found = new List<AbstractResourceProducer>();
-        foreach (var collider in physics.OverlapSphere(Transform.Position, radius))
+        physics.OverlapSphere(Transform.Position, radius, searchColliders);
+        foreach (var collider in searchColliders)
         {
             if (collider.GameObject.GetComponent<AbstractResourceProducer>() is { } producer && !found.Contains(producer))
             {
@@ -217,6 +246,6 @@ public partial class HumanCollector
     {
         var delay = type == CollectAnimationType.PickUp ? (float)(Registry.randoms.Get(RandomStreams.PickUp).NextDouble() * 0.3) : 0f;
         yield return new WaitForSeconds(delay);
-        animator?.SetTrigger(type.ToString());
+        animator?.SetTrigger(TriggerId(type));
     }
 }

@@ -57,14 +57,14 @@ public partial class HumanCollector
     public void StopRunAnimation()
     {
         inMoving = false;
-        animator?.SetBool("Run", false);
+        animator?.SetBool(runId, false);
     }
 
     public void StopCollectingAnimations()
     {
-        foreach (var p in gatheringParameters)
+        foreach (var id in gatheringIds)
         {
-            animator?.SetBool(p, false);
+            animator?.SetBool(id, false);
         }
     }
 
@@ -156,6 +156,14 @@ public partial class HumanCollector
 
     private void TurnToward(Vector3 target)
     {
+        // Asked every fixed step while working: once facing the target, nothing changes until the survivor or the
+        // target moves, and the same sums would give the same "no turn".
+        var version = Transform.Version;
+        if (facing is { } f && f.Version == version && f.Target == target)
+        {
+            return;
+        }
+
         var local = Transform.InverseTransformPoint(target);
         var angle = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
         angle = Math.Clamp(angle, -6f, 6f);
@@ -163,13 +171,18 @@ public partial class HumanCollector
         {
             // a positive turn about the vertical axis brings the forward axis (+z) toward +x, where the target lies
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad) * Transform.Rotation;
+            facing = null;
+        }
+        else
+        {
+            facing = (version, target);
         }
     }
 
     private IEnumerator SetRunAnimation()
     {
         SetAnimationSpeed(CollectAnimationType.Movement);
-        animator?.SetBool("Run", true);
+        animator?.SetBool(runId, true);
         yield return new WaitForSeconds(0.2f);
         inMoving = true;
     }

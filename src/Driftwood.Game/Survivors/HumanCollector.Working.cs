@@ -52,7 +52,7 @@ public partial class HumanCollector
 
     public void OnAssemblingStart()
     {
-        animator?.SetBool("Crafting", true);
+        animator?.SetBool(craftingId, true);
         ShowTools(ResourceType.none, true);
         isBusy = true;
         Sound?.PlayStopLoopSound(SoundType.crafting, true);
@@ -60,7 +60,7 @@ public partial class HumanCollector
 
     public void OnAssemblingComplete()
     {
-        animator?.SetBool("Crafting", false);
+        animator?.SetBool(craftingId, false);
         if (managerParams?.SOData != null)
         {
             ShowTools(managerParams.SOData.GetCraftItem(), false);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Driftwood.Items;
+using Driftwood.Producers;
 using Driftwood.Model;
+using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Rendering;
@@ -21,6 +23,12 @@ public partial class HumanCollector : AbstractResourceCollector
     public const float RestArrival = 0.1f;
 
     public static readonly string[] gatheringParameters = { "Chop", "PickUp", "TakeFood", "HitStone", "MetalMelting" };
+
+    // The animator parameters by number: the run flag is read every fixed step.
+    private static readonly int runId = Animator.ParameterId("Run");
+    private static readonly int craftingId = Animator.ParameterId("Crafting");
+    private static readonly int[] gatheringIds = Array.ConvertAll(gatheringParameters, Animator.ParameterId);
+    private static readonly Dictionary<CollectAnimationType, int> triggerIds = Enum.GetValues<CollectAnimationType>().ToDictionary(t => t, t => Animator.ParameterId(t.ToString()));
 
     public Transform? backpack;
     public Transform? hairFolder;
@@ -48,10 +56,27 @@ public partial class HumanCollector : AbstractResourceCollector
     public bool isNeedReturnCollectTasks;
     public bool dontReactYouAreIdler;
 
+    // Kept between searches for work (see LetsCollectIt); each copy of a survivor has its own.
+    [NonSerialized]
+    private List<AbstractResourceProducer> searchFound = new();
+
+    [NonSerialized]
+    private List<AbstractResourceProducer> searchKept = new();
+
+    [NonSerialized]
+    private List<Driftwood.Runtime.Physics.Collider> searchColliders = new();
+
+    // The pose and target at which the survivor last found itself facing its target (see TurnToward).
+    [NonSerialized]
+    private (long Version, Vector3 Target)? facing;
+
     /// <summary>Idle reports made (for tests and diagnostics).</summary>
     public int IdleReports { get; private set; }
 
     private HumanCraft? Station => humanCraft ??= Registry.GetCraftItemImprovement(ResourceType.human) as HumanCraft;
+
+    /// <summary>The animator trigger of a gathering animation: the value's name.</summary>
+    public static int TriggerId(CollectAnimationType type) => triggerIds.TryGetValue(type, out var id) ? id : Animator.ParameterId(type.ToString());
 
     public override bool IsCollectorHaveTarget(Transform? target) => target != null && agentTarget == target;
 
@@ -71,7 +96,7 @@ public partial class HumanCollector : AbstractResourceCollector
     {
         base.Start();
         animator = GameObject.GetComponent<IGatherAnimation>();
-        if (animator == null && GameObject.GetComponent<Driftwood.Runtime.Animation.Animator>() is { } engineAnimator)
+        if (animator == null && GameObject.GetComponent<Animator>() is { } engineAnimator)
         {
             animator = new AnimatorGatherAnimation(engineAnimator);
         }
@@ -117,7 +142,7 @@ public partial class HumanCollector : AbstractResourceCollector
                     AgentReachedDestination();
                 }
             }
-            else if (animator != null && !animator.GetBool("Run"))
+            else if (animator != null && !animator.GetBool(runId))
             {
                 StartCoroutine(SetRunAnimation());
             }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Driftwood.Runtime.Core;
 
@@ -8,7 +10,7 @@ namespace Driftwood.Runtime.Animation;
 internal static class AnimationEventDispatcher
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, string?>?> handlers = new();
 
     public static void Dispatch(Animator animator, ClipEvent e)
     {
@@ -16,36 +18,52 @@ internal static class AnimationEventDispatcher
         var engine = go.Engine;
         var received = false;
         var components = go.Components;
-        var snapshot = components.Count == 1 ? [components[0]] : components.ToArray();
-        foreach (var c in snapshot)
+
+        // A handler may add or remove components: the walk goes over a copy (a pooled array, nothing allocated).
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed || c is Animator)
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                snapshot[i] = components[i];
             }
 
-            var m = methods.GetOrAdd((c.GetType(), e.Function), static key => Find(key.Item1, key.Item2));
-            if (m == null)
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var c = snapshot[i];
+                if (c is not Behaviour b || b.IsDestroyed || c is Animator)
+                {
+                    continue;
+                }
 
-            received = true;
-            var args = m.GetParameters().Length == 0 ? null : new object?[] { e.Argument };
-            if (!engine.CatchBehaviourExceptions)
-            {
-                m.Invoke(b, BindingFlags.DoNotWrapExceptions, null, args, null);
-                continue;
-            }
+                var handler = handlers.GetOrAdd((c.GetType(), e.Function), static key => Compile(key.Item1, key.Item2));
+                if (handler == null)
+                {
+                    continue;
+                }
 
-            try
-            {
-                m.Invoke(b, BindingFlags.DoNotWrapExceptions, null, args, null);
+                received = true;
+                if (!engine.CatchBehaviourExceptions)
+                {
+                    handler(b, e.Argument);
+                    continue;
+                }
+
+                try
+                {
+                    handler(b, e.Argument);
+                }
+                catch (Exception ex)
+                {
+                    engine.Log.Error("Animation event " + e.Function + " on " + go.Name + " (" + b.GetType().Name + "): " + ex);
+                }
             }
-            catch (Exception ex)
-            {
-                engine.Log.Error("Animation event " + e.Function + " on " + go.Name + " (" + b.GetType().Name + "): " + ex);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
 
         if (!received)
@@ -55,6 +73,22 @@ internal static class AnimationEventDispatcher
                 Logging.LogLevel.Warning,
                 "The animation event " + e.Function + " on " + go.Name + " has no receiver.");
         }
+    }
+
+    /// <summary>A call of the receiving operation (with the event's argument when it takes one), compiled once per type and name.</summary>
+    private static Action<Behaviour, string?>? Compile(Type type, string name)
+    {
+        var m = Find(type, name);
+        if (m == null)
+        {
+            return null;
+        }
+
+        var target = Expression.Parameter(typeof(Behaviour), "target");
+        var argument = Expression.Parameter(typeof(string), "argument");
+        var instance = Expression.Convert(target, m.DeclaringType!);
+        Expression call = m.GetParameters().Length == 0 ? Expression.Call(instance, m) : Expression.Call(instance, m, argument);
+        return Expression.Lambda<Action<Behaviour, string?>>(call, target, argument).Compile();
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -1,11 +1,13 @@
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Runtime.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> in the frame update, in the order they were enabled,
 /// with the frame's scaled time. <see cref="Of"/> finds the engine's system or adds one; animators
-/// register themselves.
+/// register themselves. When the engine's render system is headless nothing will ever draw the parts, so
+/// they are not posed: states, times and events (which drive the game) run exactly as in a window.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
@@ -16,12 +18,16 @@ public sealed class AnimationSystem : EngineSystem
 
     public int Count => animators.Count - removed;
 
+    /// <summary>True unless the engine's render system is headless: then parts are not posed.</summary>
+    public bool PosesParts => Engine.TryGet<RenderSystem>() is not { Headless: true };
+
     /// <summary>The engine's animation system, added on first use.</summary>
     public static AnimationSystem Of(Engine engine) => engine.TryGet<AnimationSystem>() ?? engine.AddSystem(new AnimationSystem());
 
     public override void Update(float dt)
     {
         // Animators enabled from an event join next frame; ones disabled leave a hole that is closed after the walk.
+        var pose = PosesParts;
         var n = animators.Count;
         for (var i = 0; i < n; i++)
         {
@@ -33,13 +39,13 @@ public sealed class AnimationSystem : EngineSystem
 
             if (!a.Engine.CatchBehaviourExceptions)
             {
-                a.Advance(dt);
+                a.Advance(dt, pose);
                 continue;
             }
 
             try
             {
-                a.Advance(dt);
+                a.Advance(dt, pose);
             }
             catch (Exception e)
             {

@@ -52,6 +52,10 @@ public sealed class Animator : Behaviour
     [NonSerialized]
     private int stamp;
 
+    // The clip whose parts were last looked up without posing.
+    [NonSerialized]
+    private ProceduralClip? lastBound;
+
     /// <summary>The controller played; setting one starts its default state with its parameters' defaults.</summary>
     public AnimatorController? Controller
     {
@@ -87,18 +91,36 @@ public sealed class Animator : Behaviour
 
     // ---- parameters -----------------------------------------------------------------------------
 
+    /// <summary>The process-wide number of a parameter name, for the overloads that take one (no string is hashed on each call).</summary>
+    public static int ParameterId(string name) => AnimatorParameterIds.Of(name);
+
+    /// <summary>The parameter name of a number from <see cref="ParameterId"/>.</summary>
+    public static string ParameterName(int id) => AnimatorParameterIds.NameOf(id);
+
     public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f);
+
+    public void SetBool(int id, bool value) => Set(id, value ? 1f : 0f);
 
     public bool GetBool(string name) => Get(name) != 0f;
 
-    /// <summary>Sets a trigger; it stays set until a transition that asks for it fires, or <see cref="ResetTrigger"/>.</summary>
+    public bool GetBool(int id) => Get(id) != 0f;
+
+    /// <summary>Sets a trigger; it stays set until a transition that asks for it fires, or <see cref="ResetTrigger(string)"/>.</summary>
     public void SetTrigger(string name) => Set(name, 1f);
+
+    public void SetTrigger(int id) => Set(id, 1f);
 
     public void ResetTrigger(string name) => Set(name, 0f);
 
+    public void ResetTrigger(int id) => Set(id, 0f);
+
     public void SetFloat(string name, float value) => Set(name, value);
 
+    public void SetFloat(int id, float value) => Set(id, value);
+
     public float GetFloat(string name) => Get(name);
+
+    public float GetFloat(int id) => Get(id);
 
     // ---- playing --------------------------------------------------------------------------------
 
@@ -111,14 +133,18 @@ public sealed class Animator : Behaviour
     /// <summary>Puts every part back to its rest pose and forgets the rest poses (they are taken again on next use).</summary>
     public void Rebind()
     {
+        lastBound = null;
         RestoreAll();
         parts.Clear();
         partsByName.Clear();
         bindings.Clear();
     }
 
-    /// <summary>Advances by seconds of scaled game time (the animation system calls this every frame).</summary>
-    internal void Advance(float dt)
+    /// <summary>
+    /// Advances by seconds of scaled game time (the animation system calls this every frame). Without posing
+    /// (nothing draws the parts) the states, times and events run just the same and the parts stay where they are.
+    /// </summary>
+    internal void Advance(float dt, bool pose = true)
     {
         if (!Ensure())
         {
@@ -140,7 +166,16 @@ public sealed class Animator : Behaviour
             FireEvents(playing);
         }
 
-        Pose();
+        if (pose)
+        {
+            Pose();
+        }
+        else if (current != null && !ReferenceEquals(current.Clip, lastBound))
+        {
+            // The parts are still looked up when a clip first plays, so a missing one is reported as when posing.
+            Bind(current.Clip);
+            lastBound = current.Clip;
+        }
     }
 
     protected internal override void OnEnable() => AnimationSystem.Of(Engine).Register(this);
@@ -184,6 +219,7 @@ public sealed class Animator : Behaviour
 
     private void Build()
     {
+        lastBound = null;
         RestoreAll();
         parts.Clear();
         partsByName.Clear();
@@ -224,6 +260,26 @@ public sealed class Animator : Behaviour
         Ensure();
         var i = controller?.ParameterIndex(name) ?? -1;
         return i >= 0 ? values[i] : undeclared.GetValueOrDefault(name);
+    }
+
+    private void Set(int id, float value)
+    {
+        Ensure();
+        var i = controller?.ParameterIndex(id) ?? -1;
+        if (i >= 0)
+        {
+            values[i] = value;
+            return;
+        }
+
+        Set(ParameterName(id), value);
+    }
+
+    private float Get(int id)
+    {
+        Ensure();
+        var i = controller?.ParameterIndex(id) ?? -1;
+        return i >= 0 ? values[i] : Get(ParameterName(id));
     }
 
     private void Switch(string stateName, float fade, float normalizedTime)
@@ -358,8 +414,10 @@ public sealed class Animator : Behaviour
 
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in events)
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            for (var k = 0; k < events.Count; k++)
             {
+                var e = events[k];
                 var at = (pass + (double)e.Time) * length;
                 if (at > from && at <= to)
                 {

@@ -13,6 +13,9 @@ public sealed class AnimatorController
     private readonly CompiledTransition[] anyState;
     private readonly CompiledTransition[][] fromState;
 
+    // Parameter index by process-wide parameter id (-1: not declared, -2: not looked up yet); replaced, never changed in place.
+    private int[] indexById = [];
+
     public AnimatorController(string name, IEnumerable<AnimatorParameter> parameters, IEnumerable<AnimatorState> states, IEnumerable<AnimatorTransition> transitions, string defaultState)
     {
         Name = name;
@@ -81,6 +84,29 @@ public sealed class AnimatorController
 
     /// <summary>The index of the named parameter, or -1.</summary>
     public int ParameterIndex(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
+
+    /// <summary>The index of the parameter with the process-wide id (<see cref="Animator.ParameterId"/>), or -1.</summary>
+    public int ParameterIndex(int id)
+    {
+        var table = indexById;
+        if (id >= 0 && id < table.Length && table[id] != -2)
+        {
+            return table[id];
+        }
+
+        if (id < 0)
+        {
+            return -1;
+        }
+
+        var grown = new int[Math.Max(id + 1, table.Length)];
+        Array.Copy(table, grown, table.Length);
+        Array.Fill(grown, -2, table.Length, grown.Length - table.Length);
+        var index = ParameterIndex(AnimatorParameterIds.NameOf(id));
+        grown[id] = index;
+        indexById = grown;
+        return index;
+    }
 
     /// <summary>The index of the named state, or -1.</summary>
     public int StateIndex(string name) => stateIndex.TryGetValue(name, out var i) ? i : -1;

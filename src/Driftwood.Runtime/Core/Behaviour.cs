@@ -40,6 +40,11 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
+            if (IsAttached)
+            {
+                Engine.StructureChanged();
+            }
+
             Engine.Lifecycle.OnBehaviourEnabledChanged(this);
         }
     }

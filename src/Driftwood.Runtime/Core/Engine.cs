@@ -1,5 +1,6 @@
 using System.Numerics;
 using Driftwood.Runtime.Logging;
+using Driftwood.Runtime.Profiling;
 using Driftwood.Runtime.Scenes;
 using Driftwood.Runtime.Scheduling;
 
@@ -25,10 +26,13 @@ public sealed class Engine : IDisposable
 
     private readonly List<GameObject> roots = new();
     private readonly List<EngineSystem> systems = new();
+    private EngineSystem[] systemArray = [];
     private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<Type, object> enabledSets = new();
     private readonly List<(GameObject? Object, Component? Component, double Due)> destroyQueue = new();
     private double accumulator;
     private long nextId;
+    private long transformStamp;
     private double lastSlowWarning = double.NegativeInfinity;
 
     public Engine()
@@ -69,6 +73,18 @@ public sealed class Engine : IDisposable
 
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>Changes whenever objects are added, removed, moved in the hierarchy, switched on or off, or gain or lose components.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>Changes whenever an object's tag is set to another one.</summary>
+    public int TagVersion { get; private set; }
+
+    /// <summary>Changes whenever something that an interface layout reads is set (see <see cref="LayoutChanged"/>).</summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>When set, every hook, system step, routine and delayed call is timed into it (see <see cref="EngineProfiler"/>).</summary>
+    public EngineProfiler? Profiler { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal ObjectCloner Cloner { get; }
@@ -83,6 +99,9 @@ public sealed class Engine : IDisposable
         system.Engine = this;
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+
+        // A fresh array: a walk over the old one (a system added from inside a step) finishes unchanged.
+        systemArray = systems.ToArray();
         services[typeof(T)] = system;
         return system;
     }
@@ -109,6 +128,19 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>The enabled behaviours of a type that keep themselves in a set (cameras, lights...).</summary>
+    public EnabledSet<T> EnabledOf<T>()
+        where T : Behaviour
+    {
+        if (!enabledSets.TryGetValue(typeof(T), out var set))
+        {
+            set = new EnabledSet<T>();
+            enabledSets.Add(typeof(T), set);
+        }
+
+        return (EnabledSet<T>)set;
+    }
+
     /// <summary>Registers a service object (device services, audio, localisation...) under its type.</summary>
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
@@ -119,6 +151,8 @@ public sealed class Engine : IDisposable
     public void Tick(float realDelta)
     {
         MakeCurrent();
+        var profiler = Profiler;
+        var frameMark = profiler != null ? EngineProfiler.Begin() : default;
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realDelta;
@@ -152,23 +186,31 @@ public sealed class Engine : IDisposable
         Lifecycle.RunUpdates();
         Scheduler.RunDueCalls();
         Scheduler.ResumeRoutines(WaitPhase.Frame);
-        foreach (var s in systems.ToArray())
-        {
-            s.Update(delta);
-        }
-
+        RunSystems(ProfilePhase.SystemUpdate, delta);
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems.ToArray())
+        RunSystems(ProfilePhase.SystemLateUpdate, delta);
+        if (profiler == null)
         {
-            s.LateUpdate(delta);
+            Rendering?.Invoke();
+            Scheduler.ResumeRoutines(WaitPhase.EndOfFrame);
+            FlushDestroys();
+            Lifecycle.Compact();
+            Scenes.AdvanceLoads();
+            return;
         }
 
+        var mark = EngineProfiler.Begin();
         Rendering?.Invoke();
-
+        profiler.End(mark, ProfilePhase.Rendering, typeof(Engine));
         Scheduler.ResumeRoutines(WaitPhase.EndOfFrame);
+        mark = EngineProfiler.Begin();
         FlushDestroys();
         Lifecycle.Compact();
+        profiler.End(mark, ProfilePhase.EndOfFrame, typeof(Engine));
+        mark = EngineProfiler.Begin();
         Scenes.AdvanceLoads();
+        profiler.End(mark, ProfilePhase.EndOfFrame, typeof(SceneManager));
+        profiler.EndFrame(frameMark);
     }
 
     /// <summary>Runs frames of the given length until the game time has advanced by the seconds.</summary>
@@ -359,15 +401,33 @@ public sealed class Engine : IDisposable
 
     internal long NextObjectId() => nextId++;
 
+    internal long NextTransformStamp() => ++transformStamp;
+
+    /// <summary>
+    /// Tells the interface that a layout would come out differently (a rectangle, a text, a scroll offset...), so
+    /// it lays out again before the next hit test or drawing; the interface's own components call it from their
+    /// setters.
+    /// </summary>
+    public void LayoutChanged() => LayoutVersion++;
+
+    internal void StructureChanged() => StructureVersion++;
+
+    internal void TagChanged() => TagVersion++;
+
     internal void AddRoot(GameObject go)
     {
         if (!go.IsDestroyed)
         {
             roots.Add(go);
+            StructureVersion++;
         }
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        StructureVersion++;
+    }
 
     internal void OnObjectDestroyed(GameObject go)
     {
@@ -402,18 +462,38 @@ public sealed class Engine : IDisposable
         t.FixedTime += t.FixedDeltaTime;
         try
         {
+            Profiler?.CountFixedStep();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunFixedUpdates();
-            foreach (var s in systems.ToArray())
-            {
-                s.FixedStep(t.FixedDeltaTime);
-            }
-
+            RunSystems(ProfilePhase.SystemFixedStep, t.FixedDeltaTime);
             Scheduler.ResumeRoutines(WaitPhase.FixedStep);
         }
         finally
         {
             t.InFixedStep = false;
+        }
+    }
+
+    private void RunSystems(ProfilePhase phase, float dt)
+    {
+        var profiler = Profiler;
+        foreach (var s in systemArray)
+        {
+            var mark = profiler != null ? EngineProfiler.Begin() : default;
+            switch (phase)
+            {
+                case ProfilePhase.SystemFixedStep:
+                    s.FixedStep(dt);
+                    break;
+                case ProfilePhase.SystemUpdate:
+                    s.Update(dt);
+                    break;
+                default:
+                    s.LateUpdate(dt);
+                    break;
+            }
+
+            profiler?.End(mark, phase, s.GetType());
         }
     }
 

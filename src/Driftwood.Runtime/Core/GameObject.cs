@@ -8,6 +8,7 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string tag = "Untagged";
 
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(Engine.Current, name, parent)
@@ -35,11 +36,23 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (!string.Equals(tag, value, StringComparison.Ordinal))
+            {
+                tag = value;
+                Engine.TagChanged();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components in the order they were added (a view of the live list: foreach over it allocates nothing).</summary>
+    public SceneList<Component> Components => new(components);
 
     /// <summary>The scene that owns the object; null once it is kept across scene loads.</summary>
     public string? SceneName { get; internal set; }
@@ -68,6 +81,7 @@ public sealed class GameObject
 
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Engine.StructureChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -212,15 +226,24 @@ public sealed class GameObject
 
         c.Attach(this);
         components.Add(c);
+        Engine.StructureChanged();
         if (runLifecycle)
         {
             Engine.Lifecycle.OnComponentAdded(c);
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        Engine.StructureChanged();
+    }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        Engine.StructureChanged();
+    }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
     {

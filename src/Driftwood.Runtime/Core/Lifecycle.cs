@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Driftwood.Runtime.Profiling;
 
 namespace Driftwood.Runtime.Core;
 
@@ -115,16 +116,19 @@ internal sealed class Lifecycle
                 }
 
                 b.Started = true;
+                var profiler = engine.Profiler;
+                var mark = profiler != null ? EngineProfiler.Begin() : default;
                 Guard(b, static x => x.Start());
+                profiler?.End(mark, ProfilePhase.Start, b.GetType());
             }
         }
     }
 
-    public void RunFixedUpdates() => RunPhase(fixedUpdates, static b => b.FixedUpdate());
+    public void RunFixedUpdates() => RunPhase(fixedUpdates, static b => b.FixedUpdate(), ProfilePhase.FixedUpdate);
 
-    public void RunUpdates() => RunPhase(updates, static b => b.Update());
+    public void RunUpdates() => RunPhase(updates, static b => b.Update(), ProfilePhase.Update);
 
-    public void RunLateUpdates() => RunPhase(lateUpdates, static b => b.LateUpdate());
+    public void RunLateUpdates() => RunPhase(lateUpdates, static b => b.LateUpdate(), ProfilePhase.LateUpdate);
 
     public void BroadcastFocus(bool hasFocus)
     {
@@ -215,15 +219,25 @@ internal sealed class Lifecycle
         });
     }
 
-    private void RunPhase(List<Behaviour?> list, Action<Behaviour> hook)
+    private void RunPhase(List<Behaviour?> list, Action<Behaviour> hook, ProfilePhase phase)
     {
         var count = list.Count;
+        var profiler = engine.Profiler;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             if (b != null && b.Started && b.IsActiveAndEnabled)
             {
-                Guard(b, hook);
+                if (profiler == null)
+                {
+                    Guard(b, hook);
+                }
+                else
+                {
+                    var mark = EngineProfiler.Begin();
+                    Guard(b, hook);
+                    profiler.End(mark, phase, b.GetType());
+                }
             }
         }
     }

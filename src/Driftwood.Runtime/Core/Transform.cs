@@ -14,6 +14,12 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private long stamp;
+
+    // The inverse of the world matrix, and which working-out of the world matrix it was made from.
+    private Matrix4x4 inverse = Matrix4x4.Identity;
+    private long worldWorkings;
+    private long inverseFrom = -1;
 
     internal Transform(GameObject owner)
     {
@@ -24,12 +30,29 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order (a view of the live list: foreach over it allocates nothing).</summary>
+    public SceneList<Transform> Children => new(children);
 
     public int ChildCount => children.Count;
 
-    /// <summary>Bumped whenever this transform or one above it moves; renderers and colliders watch it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows whenever this transform or one above it moves (or is moved under another parent); colliders and
+    /// obstacles watch it. Each move takes a fresh number of the engine, and this is the largest number along the
+    /// chain of parents, so a move costs the same however many objects hang below.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            var v = stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                v = Math.Max(v, p.stamp);
+            }
+
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -77,13 +100,28 @@ public sealed class Transform
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
                 world = Parent == null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
+                worldWorkings++;
             }
 
             return world;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorld"/> (the identity when it has none), kept until the pose changes.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var m = LocalToWorld;
+            if (inverseFrom != worldWorkings)
+            {
+                inverse = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                inverseFrom = worldWorkings;
+            }
+
+            return inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -147,6 +185,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        GameObject.Engine.StructureChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -235,12 +274,14 @@ public sealed class Transform
 
     internal void InsertChildAt(Transform child, int index)
     {
+        GameObject.Engine.StructureChanged();
         children.Remove(child);
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
     internal void DetachForDestroy()
     {
+        GameObject.Engine.StructureChanged();
         if (Parent != null)
         {
             Parent.children.Remove(this);
@@ -252,8 +293,15 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        if (worldDirty && children.Count == 0)
+        stamp = GameObject.Engine.NextTransformStamp();
+        MarkWorldDirty();
+    }
+
+    // A transform whose world pose is out of date has every descendant out of date too (a child's pose is
+    // worked out from its parent's, which brings the parent up to date), so the walk stops at the first one.
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
         {
             return;
         }
@@ -261,7 +309,7 @@ public sealed class Transform
         worldDirty = true;
         foreach (var c in children)
         {
-            c.MarkDirty();
+            c.MarkWorldDirty();
         }
     }
 }

@@ -4,6 +4,7 @@ using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Logging;
 using Driftwood.Runtime.Particles;
+using Driftwood.Runtime.Profiling;
 using Driftwood.Runtime.Rendering;
 
 namespace Driftwood.Runtime.Hosting;
@@ -98,10 +99,16 @@ public abstract class GameHost
             }
 
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(Headless ? "headless" : "in a window")}: scene \"{Options.SceneName}\", data in {DataPath}."));
+            if (Options.ProfileFile != null)
+            {
+                Engine.Profiler = new EngineProfiler();
+            }
+
             RunLoop();
 
             // Leaving is a loss of focus, as for an app sent away on a phone: behaviours that keep progress save.
             Engine.SetFocus(false);
+            WriteProfile();
             return ExitCode;
         }
         finally
@@ -109,6 +116,33 @@ public abstract class GameHost
             Engine.Log.RemoveSink(errorSink);
             Engine.Log.RemoveSink(fileSink);
             fileSink.Dispose();
+        }
+    }
+
+    private void WriteProfile()
+    {
+        if (Engine.Profiler is not { } profiler || Options.ProfileFile is not { } file)
+        {
+            return;
+        }
+
+        Engine.Profiler = null;
+        try
+        {
+            using (var stream = File.Create(file))
+            {
+                profiler.Write(stream, Engine.Time.FixedTime);
+            }
+
+            Engine.Log.Info("Profile written to " + Path.GetFullPath(file) + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error("The profile could not be written to " + file + ": " + e.Message);
+            if (ExitCode == 0)
+            {
+                ExitCode = 1;
+            }
         }
     }
 

@@ -36,6 +36,9 @@ public sealed class HostOptions
     /// <summary>Where the device clock starts (UTC); it then advances with the game's time. Null: the machine's clock.</summary>
     public DateTime? ClockStart { get; set; }
 
+    /// <summary>A file to write the run's profile into (time and allocation per fixed step, see <see cref="Profiling.EngineProfiler"/>).</summary>
+    public string? ProfileFile { get; set; }
+
     /// <summary>Length of one simulated frame when headless, in seconds.</summary>
     public float FrameDelta { get; set; } = 1f / 30f;
 

@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
 
     public const float MaxFrameDelta = 0.1f;
 
+    private readonly System.Diagnostics.Stopwatch sinceDrawn = System.Diagnostics.Stopwatch.StartNew();
     private RenderSystem? render;
     private bool drawing;
 
@@ -49,6 +50,7 @@ public sealed class WindowHost : GameHost
         FontLibrary.GraphicsAvailable = true;
         render = Engine.GetSystem<RenderSystem>();
         Engine.Rendering += DrawFrame;
+        Engine.Scenes.BuildProgress += DrawDuringBuild;
         try
         {
             UpdateViewport();
@@ -87,6 +89,7 @@ public sealed class WindowHost : GameHost
         finally
         {
             Engine.Rendering -= DrawFrame;
+            Engine.Scenes.BuildProgress -= DrawDuringBuild;
             render.ReleaseGraphics();
             FontLibrary.UnloadAll();
             FontLibrary.GraphicsAvailable = false;
@@ -95,6 +98,18 @@ public sealed class WindowHost : GameHost
     }
 
     private void UpdateViewport() => Viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>A scene being built said how far it got: the screen (a loading screen) is drawn now, at most every 30 ms.</summary>
+    private void DrawDuringBuild(string scene, float fraction)
+    {
+        if (drawing || sinceDrawn.Elapsed < TimeSpan.FromMilliseconds(30))
+        {
+            return;
+        }
+
+        UpdateViewport();
+        DrawFrame();
+    }
 
     private void DrawFrame()
     {
@@ -113,6 +128,7 @@ public sealed class WindowHost : GameHost
         finally
         {
             drawing = false;
+            sinceDrawn.Restart();
         }
     }
 

@@ -26,19 +26,19 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value;
+        set => LayoutChanges.Set(this, ref referenceResolution, value);
     }
 
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        set => LayoutChanges.Set(this, ref matchWidthOrHeight, Math.Clamp(value, 0f, 1f));
     }
 
     public int SortOrder
     {
         get => sortOrder;
-        set => sortOrder = value;
+        set => LayoutChanges.Set(this, ref sortOrder, value);
     }
 
     /// <summary>True (the default) for a canvas drawn at the player's interface scale (<see cref="InterfaceSystem.UiScale"/>).</summary>

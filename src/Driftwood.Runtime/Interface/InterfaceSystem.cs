@@ -8,7 +8,8 @@ namespace Driftwood.Runtime.Interface;
 
 /// <summary>
 /// Runs the interface: every frame it reads the input, lays out every canvas (parents before
-/// children, in hierarchy order), and routes the pointer: hover and press looks, clicks to the
+/// children, in hierarchy order) when anything the layout reads has changed since the last layout (the
+/// scene graph, a layout or text setter, the screen size, the text measurer), and routes the pointer: hover and press looks, clicks to the
 /// topmost widget under the pointer that takes clicks, wheel and drags to scroll views, drags to
 /// sliders and scroll bars, and a click on no widget to <see cref="WorldTapped"/>. Esc closes the top
 /// open window. <see cref="Draw"/> paints all canvases: the system joins the engine's render system as
@@ -19,12 +20,17 @@ namespace Driftwood.Runtime.Interface;
 public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sortedCanvases = new();
     private readonly List<DrawEntry> drawList = new();
     private readonly List<WindowPanel> windows = new();
     private InputState? input;
     private bool scanned;
     private bool joinedRenderer;
     private float uiScale = 1f;
+
+    // What the last layout was made from: a layout is redone when any of it changed.
+    private (int Structure, int Layout, Vector2 Screen, ITextRenderer? Text)? laidOutFrom;
+    private Vector2 lastPointer;
 
     public InterfaceSystem(InputState? input = null)
     {
@@ -78,6 +84,9 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>Layouts made so far (a frame with nothing changed makes none).</summary>
+    public long Layouts { get; private set; }
+
     /// <summary>In front of other overlays.</summary>
     public int OverlayOrder => 100;
 
@@ -104,8 +113,16 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             ScreenSize = size;
         }
 
-        LayoutNow();
-        HandlePointer();
+        var laidOut = LayoutIfChanged();
+
+        // With nothing new under a still pointer (no press or release, no drag, no hover), routing it would change nothing.
+        var state = Input;
+        if (laidOut || pressActive || hovered != null || state.PointerEdges.Count > 0 || state.PointerPressed || state.PointerReleased
+            || state.PointerDown || state.Wheel != 0 || state.PointerPosition != lastPointer)
+        {
+            lastPointer = state.PointerPosition;
+            HandlePointer();
+        }
     }
 
     public override void LateUpdate(float dt) => Input.EndFrame();
@@ -153,10 +170,11 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             }
         }
 
+        Layouts++;
         drawList.Clear();
-        canvases.RemoveAll(c => c.IsDestroyed);
-        var ordered = canvases.Count < 2 ? canvases : canvases.OrderBy(c => c.SortOrder).ToList();
-        foreach (var canvas in ordered)
+        canvases.RemoveAll(static c => c.IsDestroyed);
+        SortCanvases();
+        foreach (var canvas in sortedCanvases)
         {
             if (!canvas.IsActiveAndEnabled || IsNested(canvas))
             {
@@ -168,6 +186,9 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             AddWidgets(canvas.GameObject, UiRect.Infinite, canvas.ScaleFactor);
             VisitChildren(canvas.Transform, root.Rect, UiRect.Infinite, canvas.ScaleFactor);
         }
+
+        // What the layout itself set (a stack arranging its children, a scroll view clamping) is part of it.
+        laidOutFrom = (Engine.StructureVersion, Engine.LayoutVersion, ScreenSize, TextRenderer);
     }
 
     /// <summary>Paints every canvas after laying it out anew.</summary>
@@ -179,7 +200,7 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
             return;
         }
 
-        LayoutNow();
+        LayoutIfChanged();
         var current = UiRect.Infinite;
         var clipped = false;
         foreach (var entry in drawList)
@@ -288,6 +309,36 @@ public sealed partial class InterfaceSystem : EngineSystem, IOverlayDrawer
         }
 
         return false;
+    }
+
+    /// <summary>Lays out again when anything the layout reads changed since the last one; true when it did.</summary>
+    private bool LayoutIfChanged()
+    {
+        if (laidOutFrom == (Engine.StructureVersion, Engine.LayoutVersion, ScreenSize, TextRenderer))
+        {
+            return false;
+        }
+
+        LayoutNow();
+        return true;
+    }
+
+    /// <summary>The canvases by sort order, equal ones in the order they joined (a stable insertion sort, no allocation).</summary>
+    private void SortCanvases()
+    {
+        sortedCanvases.Clear();
+        foreach (var c in canvases)
+        {
+            var j = sortedCanvases.Count - 1;
+            sortedCanvases.Add(c);
+            while (j >= 0 && sortedCanvases[j].SortOrder > c.SortOrder)
+            {
+                sortedCanvases[j + 1] = sortedCanvases[j];
+                j--;
+            }
+
+            sortedCanvases[j + 1] = c;
+        }
     }
 
     /// <summary>Something other than the control, and not part of an open window, takes a click at its centre.</summary>

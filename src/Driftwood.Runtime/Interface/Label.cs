@@ -6,7 +6,7 @@ namespace Driftwood.Runtime.Interface;
 /// Text in its rectangle: size in canvas units, colour, opacity, bold, horizontal and vertical
 /// alignment, wrapping at word boundaries (words longer than a line are broken), and optional
 /// shrinking of the size down to <see cref="MinFontSize"/> until the text fits. Lines are worked
-/// out at every layout with the interface's text measurer. Labels take no clicks by default.
+/// out at a layout with the interface's text measurer. Labels take no clicks by default.
 /// </summary>
 public sealed class Label : Widget
 {
@@ -37,13 +37,13 @@ public sealed class Label : Widget
     public string Text
     {
         get => text;
-        set => text = value ?? string.Empty;
+        set => LayoutChanges.Set(this, ref text, value ?? string.Empty);
     }
 
     public float FontSize
     {
         get => fontSize;
-        set => fontSize = Math.Max(1f, value);
+        set => LayoutChanges.Set(this, ref fontSize, Math.Max(1f, value));
     }
 
     public UiColor Color
@@ -67,7 +67,7 @@ public sealed class Label : Widget
     public bool Wrap
     {
         get => wrap;
-        set => wrap = value;
+        set => LayoutChanges.Set(this, ref wrap, value);
     }
 
     /// <summary>0..1; multiplies the colour's alpha (fades animate this).</summary>
@@ -80,19 +80,19 @@ public sealed class Label : Widget
     public bool Bold
     {
         get => bold;
-        set => bold = value;
+        set => LayoutChanges.Set(this, ref bold, value);
     }
 
     public bool AutoShrink
     {
         get => autoShrink;
-        set => autoShrink = value;
+        set => LayoutChanges.Set(this, ref autoShrink, value);
     }
 
     public float MinFontSize
     {
         get => minFontSize;
-        set => minFontSize = Math.Max(1f, value);
+        set => LayoutChanges.Set(this, ref minFontSize, Math.Max(1f, value));
     }
 
     /// <summary>A soft dark copy under the text, for legibility over the world.</summary>

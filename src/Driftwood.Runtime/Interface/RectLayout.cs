@@ -9,7 +9,7 @@ namespace Driftwood.Runtime.Interface;
 /// max differ, a stretched span; the pivot (0..1 of this rectangle) is the point that
 /// <see cref="AnchoredPosition"/> places relative to the anchors; <see cref="SizeDelta"/> is the size
 /// beyond the anchors' span (the plain size when min equals max). The interface system computes
-/// <see cref="Rect"/> and <see cref="ScreenRect"/> every frame, parents before children.
+/// <see cref="Rect"/> and <see cref="ScreenRect"/>, parents before children, whenever something it reads changed.
 /// </summary>
 public sealed class RectLayout : Component
 {
@@ -34,31 +34,31 @@ public sealed class RectLayout : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => anchorMin = value;
+        set => LayoutChanges.Set(this, ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => anchorMax = value;
+        set => LayoutChanges.Set(this, ref anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => pivot = value;
+        set => LayoutChanges.Set(this, ref pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => anchoredPosition = value;
+        set => LayoutChanges.Set(this, ref anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set => LayoutChanges.Set(this, ref sizeDelta, value);
     }
 
     /// <summary>
@@ -108,6 +108,7 @@ public sealed class RectLayout : Component
             var delta = (value - ScreenPosition) / (scale <= 0 ? 1f : scale);
             anchoredPosition += delta;
             rect = rect.Offset(delta.X, delta.Y);
+            LayoutChanges.Mark(this);
         }
     }
 
@@ -119,6 +120,7 @@ public sealed class RectLayout : Component
         pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
         anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        LayoutChanges.Mark(this);
         return this;
     }
 
@@ -130,6 +132,7 @@ public sealed class RectLayout : Component
         pivot = pivotPoint;
         anchoredPosition = position;
         sizeDelta = size;
+        LayoutChanges.Mark(this);
         return this;
     }
 

@@ -31,7 +31,7 @@ public sealed class ScrollView : Widget
     public RectLayout? Content
     {
         get => content;
-        set => content = value;
+        set => LayoutChanges.Set(this, ref content, value);
     }
 
     public ScrollBar? VerticalBar
@@ -40,6 +40,7 @@ public sealed class ScrollView : Widget
         set
         {
             verticalBar = value;
+            LayoutChanges.Mark(this);
             if (IsActiveAndEnabled)
             {
                 Subscribe();
@@ -50,13 +51,13 @@ public sealed class ScrollView : Widget
     public bool Vertical
     {
         get => vertical;
-        set => vertical = value;
+        set => LayoutChanges.Set(this, ref vertical, value);
     }
 
     public bool Horizontal
     {
         get => horizontal;
-        set => horizontal = value;
+        set => LayoutChanges.Set(this, ref horizontal, value);
     }
 
     /// <summary>Canvas units scrolled by one wheel notch.</summary>
@@ -69,7 +70,7 @@ public sealed class ScrollView : Widget
     public Vector2 ScrollOffset
     {
         get => offset;
-        set => offset = Clamp(value);
+        set => LayoutChanges.Set(this, ref offset, Clamp(value));
     }
 
     /// <summary>How far the content reaches beyond the viewport, as of the last layout.</summary>
@@ -79,7 +80,7 @@ public sealed class ScrollView : Widget
     public float NormalizedPosition
     {
         get => maxOffset.Y <= 0 ? 0f : offset.Y / maxOffset.Y;
-        set => offset = offset with { Y = Math.Clamp(value, 0f, 1f) * maxOffset.Y };
+        set => LayoutChanges.Set(this, ref offset, offset with { Y = Math.Clamp(value, 0f, 1f) * maxOffset.Y });
     }
 
     public void ScrollBy(Vector2 delta) => ScrollOffset = offset + delta;

@@ -23,7 +23,7 @@ public abstract class Selectable : Widget
     public bool Interactable
     {
         get => interactable;
-        set => interactable = value;
+        set => LayoutChanges.Set(this, ref interactable, value);
     }
 
     public override bool Usable => interactable;

@@ -19,26 +19,26 @@ public sealed class StackLayout : Component
     public bool Vertical
     {
         get => vertical;
-        set => vertical = value;
+        set => LayoutChanges.Set(this, ref vertical, value);
     }
 
     public float Spacing
     {
         get => spacing;
-        set => spacing = value;
+        set => LayoutChanges.Set(this, ref spacing, value);
     }
 
     /// <summary>Left, top, right, bottom, in canvas units.</summary>
     public Vector4 Padding
     {
         get => padding;
-        set => padding = value;
+        set => LayoutChanges.Set(this, ref padding, value);
     }
 
     public bool FitContent
     {
         get => fitContent;
-        set => fitContent = value;
+        set => LayoutChanges.Set(this, ref fitContent, value);
     }
 
     /// <summary>The length along the stacking axis that holds every active child.</summary>

@@ -26,7 +26,7 @@ public abstract class Widget : Behaviour
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set => raycastTarget = value;
+        set => LayoutChanges.Set(this, ref raycastTarget, value);
     }
 
     /// <summary>The widget's kind as listed by the interface system.</summary>

@@ -60,6 +60,13 @@ public sealed class NavAgent : Behaviour
     [NonSerialized]
     private int offPathReplans;
 
+    // The last path length worked out, with what it was worked out from (callers ask several times a step).
+    [NonSerialized]
+    private (float X, float Z, int Corner, int Path, float Length) remainingMemo = (float.NaN, float.NaN, -1, -1, 0f);
+
+    [NonSerialized]
+    private int pathStamp;
+
     /// <summary>Top speed in units per second.</summary>
     public float Speed
     {
@@ -181,6 +188,7 @@ public sealed class NavAgent : Behaviour
         hasPath = false;
         status = NavPathStatus.Invalid;
         corners.Clear();
+        pathStamp++;
         nextCorner = 0;
         currentSpeed = 0f;
         velocity = Vector3.Zero;
@@ -257,11 +265,12 @@ public sealed class NavAgent : Behaviour
     {
         pending = false;
         status = finder.Find(grid, Transform.Position, destination, corners);
+        pathStamp++;
         hasPath = status != NavPathStatus.Invalid;
         nextCorner = corners.Count > 1 ? 1 : corners.Count;
     }
 
-    internal void Step(float dt, NavGrid grid, int count, Vector3[] positions, float[] radii, int self)
+    internal void Step(float dt, NavGrid grid, int count, Vector3[] positions, float[] radii, int self, NavNeighbours? neighbours = null, List<int>? near = null)
     {
         if (!hasPath)
         {
@@ -314,7 +323,9 @@ public sealed class NavAgent : Behaviour
         var next = Advance(pos, d, out var heading);
         if (remaining - d > SeparationFadeDistance && count > 1)
         {
-            var push = Separation(next, heading, count, positions, radii, self);
+            var push = neighbours != null && near != null && neighbours.Near(next, near)
+                ? Separation(next, heading, near, positions, radii, self)
+                : Separation(next, heading, count, positions, radii, self);
             var maxPush = d * 0.5f;
             if (push.LengthSquared() > maxPush * maxPush)
             {
@@ -361,6 +372,12 @@ public sealed class NavAgent : Behaviour
 
     private float Remaining(Vector3 from)
     {
+        var memo = remainingMemo;
+        if (memo.X == from.X && memo.Z == from.Z && memo.Corner == nextCorner && memo.Path == pathStamp)
+        {
+            return memo.Length;
+        }
+
         var sum = 0f;
         var p = new Vector2(from.X, from.Z);
         for (var i = nextCorner; i < corners.Count; i++)
@@ -370,6 +387,7 @@ public sealed class NavAgent : Behaviour
             p = c;
         }
 
+        remainingMemo = (from.X, from.Z, nextCorner, pathStamp, sum);
         return sum;
     }
 
@@ -416,37 +434,60 @@ public sealed class NavAgent : Behaviour
         }
     }
 
+    /// <summary>Making room for the agents of the list only (those that can be near, in agent order).</summary>
+    private Vector3 Separation(Vector3 at, Vector3 heading, List<int> near, Vector3[] positions, float[] radii, int self)
+    {
+        var push = Vector3.Zero;
+        foreach (var i in near)
+        {
+            push = Push(push, at, heading, positions, radii, self, i);
+        }
+
+        return Sideways(push, heading);
+    }
+
     private Vector3 Separation(Vector3 at, Vector3 heading, int count, Vector3[] positions, float[] radii, int self)
     {
         var push = Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
-            var o = positions[i];
-            var dx = at.X - o.X;
-            var dz = at.Z - o.Z;
-            var dist2 = (dx * dx) + (dz * dz);
-            var reach = 2f * (radius + radii[i]);
-            if (i == self || dist2 >= reach * reach)
-            {
-                continue;
-            }
-
-            var dist = MathF.Sqrt(dist2);
-            Vector3 away;
-            if (dist < 1e-4f)
-            {
-                // Standing on each other: the later agent steps to its right.
-                away = new Vector3(heading.Z, 0f, -heading.X) * (i < self ? 1f : -1f);
-                dist = 0f;
-            }
-            else
-            {
-                away = new Vector3(dx / dist, 0f, dz / dist);
-            }
-
-            push += away * ((reach - dist) / Math.Max(reach, 1e-4f));
+            push = Push(push, at, heading, positions, radii, self, i);
         }
 
+        return Sideways(push, heading);
+    }
+
+    /// <summary>The push of one other agent added to the sum so far (nothing when it is the agent itself or too far).</summary>
+    private Vector3 Push(Vector3 push, Vector3 at, Vector3 heading, Vector3[] positions, float[] radii, int self, int i)
+    {
+        var o = positions[i];
+        var dx = at.X - o.X;
+        var dz = at.Z - o.Z;
+        var dist2 = (dx * dx) + (dz * dz);
+        var reach = 2f * (radius + radii[i]);
+        if (i == self || dist2 >= reach * reach)
+        {
+            return push;
+        }
+
+        var dist = MathF.Sqrt(dist2);
+        Vector3 away;
+        if (dist < 1e-4f)
+        {
+            // Standing on each other: the later agent steps to its right.
+            away = new Vector3(heading.Z, 0f, -heading.X) * (i < self ? 1f : -1f);
+            dist = 0f;
+        }
+        else
+        {
+            away = new Vector3(dx / dist, 0f, dz / dist);
+        }
+
+        return push + (away * ((reach - dist) / Math.Max(reach, 1e-4f)));
+    }
+
+    private Vector3 Sideways(Vector3 push, Vector3 heading)
+    {
         // Only sideways: making room never holds an agent back from its goal. Someone straight ahead
         // (or behind): keep to the right.
         var strength = push.Length();

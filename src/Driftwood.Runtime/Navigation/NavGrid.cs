@@ -9,6 +9,13 @@ namespace Driftwood.Runtime.Navigation;
 /// </summary>
 internal sealed class NavGrid
 {
+    private const int KeptSurfaces = 4;
+
+    // Surfaces already rasterised in this process, by their data (the island's outline takes tens of
+    // milliseconds to rasterise; every level load of the same island gets a copy of the kept grid).
+    private static readonly List<(byte[] Key, NavGrid Pristine)> rasterised = new();
+    private static readonly Lock rasterisedGate = new();
+
     private readonly bool[] ground;
     private readonly ushort[] carved;
     private readonly bool[] open;
@@ -91,6 +98,26 @@ internal sealed class NavGrid
         }
     }
 
+    // A copy of a grid: the ground is shared (it never changes), the carved and open cells are its own.
+    private NavGrid(NavGrid source)
+    {
+        CellSize = source.CellSize;
+        Height = source.Height;
+        AgentRadius = source.AgentRadius;
+        OriginX = source.OriginX;
+        OriginZ = source.OriginZ;
+        Width = source.Width;
+        Depth = source.Depth;
+        ground = source.ground;
+        carved = (ushort[])source.carved.Clone();
+        open = (bool[])source.open.Clone();
+        RowWords = source.RowWords;
+        ColumnWords = source.ColumnWords;
+        RowBits = (ulong[])source.RowBits.Clone();
+        ColumnBits = (ulong[])source.ColumnBits.Clone();
+        Version = source.Version;
+    }
+
     public float CellSize { get; }
 
     public float Height { get; }
@@ -124,6 +151,37 @@ internal sealed class NavGrid
     internal ulong[] ColumnBits { get; }
 
     internal int ColumnWords { get; }
+
+    /// <summary>
+    /// The grid of a surface, free of obstacles: rasterised from the data the first time this process sees data
+    /// like it (the same cell size, height, clearance and shapes), a copy of that grid after.
+    /// </summary>
+    public static NavGrid For(NavSurfaceData data)
+    {
+        var key = KeyOf(data);
+        lock (rasterisedGate)
+        {
+            foreach (var (k, pristine) in rasterised)
+            {
+                if (k.AsSpan().SequenceEqual(key))
+                {
+                    return new NavGrid(pristine);
+                }
+            }
+        }
+
+        var grid = new NavGrid(data);
+        lock (rasterisedGate)
+        {
+            rasterised.Add((key, new NavGrid(grid)));
+            if (rasterised.Count > KeptSurfaces)
+            {
+                rasterised.RemoveAt(0);
+            }
+        }
+
+        return grid;
+    }
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable(x + (z * Width));
 
@@ -180,6 +238,27 @@ internal sealed class NavGrid
         }
 
         Version++;
+    }
+
+    /// <summary>Cells whose centre lies in the footprint, row by row over its bounds.</summary>
+    public void CollectCells(in NavFootprint footprint, List<int> into)
+    {
+        into.Clear();
+        var bounds = footprint.Bounds;
+        var x0 = Math.Max(0, CellX(bounds.Min.X));
+        var z0 = Math.Max(0, CellZ(bounds.Min.Y));
+        var x1 = Math.Min(Width - 1, CellX(bounds.Max.X));
+        var z1 = Math.Min(Depth - 1, CellZ(bounds.Max.Y));
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (footprint.Contains(new Vector2(OriginX + ((x + 0.5f) * CellSize), OriginZ + ((z + 0.5f) * CellSize))))
+                {
+                    into.Add(x + (z * Width));
+                }
+            }
+        }
     }
 
     /// <summary>Cells whose centre passes the test, over a rectangle of the x-z plane.</summary>
@@ -327,6 +406,38 @@ internal sealed class NavGrid
         }
 
         return true;
+    }
+
+    private static byte[] KeyOf(NavSurfaceData data)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream))
+        {
+            w.Write(data.CellSize);
+            w.Write(data.Height);
+            w.Write(data.AgentRadius);
+            foreach (var list in new[] { data.Walkable, data.Blockers })
+            {
+                w.Write(list.Count);
+                foreach (var s in list)
+                {
+                    w.Write((int)s.Kind);
+                    w.Write(s.Min.X);
+                    w.Write(s.Min.Y);
+                    w.Write(s.Max.X);
+                    w.Write(s.Max.Y);
+                    w.Write(s.Radius);
+                    w.Write(s.Points.Length);
+                    foreach (var p in s.Points)
+                    {
+                        w.Write(p.X);
+                        w.Write(p.Y);
+                    }
+                }
+            }
+        }
+
+        return stream.ToArray();
     }
 
     private void SetBits(int cell, bool value)

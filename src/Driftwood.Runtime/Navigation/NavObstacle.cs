@@ -23,7 +23,7 @@ public sealed class NavObstacle : Behaviour
     private List<int> cells = new();
 
     [NonSerialized]
-    private int carvedVersion = int.MinValue;
+    private long carvedVersion = long.MinValue;
 
     public NavObstacleShape Shape
     {
@@ -75,39 +75,23 @@ public sealed class NavObstacle : Behaviour
 
     internal bool IsRegistered => system != null;
 
-    internal int CarvedVersion
+    internal long CarvedVersion
     {
         get => carvedVersion;
         set => carvedVersion = value;
     }
 
     /// <summary>True when the x-z point lies in the footprint grown by a margin.</summary>
-    public bool FootprintContains(Vector2 point, float margin = 0f)
-    {
-        var t = Transform;
-        var c = t.TransformPoint(center);
-        var scale = t.LossyScale;
-        if (shape == NavObstacleShape.Circle)
-        {
-            var r = (radius * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))) + margin;
-            return Vector2.DistanceSquared(point, new Vector2(c.X, c.Z)) <= r * r;
-        }
-
-        var local = Vector3.Transform(new Vector3(point.X - c.X, 0f, point.Y - c.Z), Quaternion.Inverse(t.Rotation));
-        return MathF.Abs(local.X) <= (MathF.Abs(size.X * scale.X) / 2f) + margin && MathF.Abs(local.Z) <= (MathF.Abs(size.Z * scale.Z) / 2f) + margin;
-    }
+    public bool FootprintContains(Vector2 point, float margin = 0f) => Footprint(margin).Contains(point);
 
     /// <summary>A rectangle of the x-z plane holding the footprint grown by a margin.</summary>
-    public (Vector2 Min, Vector2 Max) FootprintBounds(float margin)
+    public (Vector2 Min, Vector2 Max) FootprintBounds(float margin) => Footprint(margin).Bounds;
+
+    /// <summary>The footprint at the transform's pose now, grown by a margin.</summary>
+    internal NavFootprint Footprint(float margin)
     {
         var t = Transform;
-        var c = t.TransformPoint(center);
-        var scale = t.LossyScale;
-        var reach = shape == NavObstacleShape.Circle
-            ? radius * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z))
-            : new Vector2(size.X * scale.X, size.Z * scale.Z).Length() / 2f;
-        reach += margin;
-        return (new Vector2(c.X - reach, c.Z - reach), new Vector2(c.X + reach, c.Z + reach));
+        return new NavFootprint(shape, t.TransformPoint(center), t.LossyScale, t.Rotation, size, radius, margin);
     }
 
     protected internal override void OnEnable()
@@ -131,7 +115,7 @@ public sealed class NavObstacle : Behaviour
 
     private void Invalidate()
     {
-        carvedVersion = int.MinValue;
+        carvedVersion = long.MinValue;
         system?.RefreshObstacle(this);
     }
 }

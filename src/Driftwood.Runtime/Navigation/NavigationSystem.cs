@@ -17,6 +17,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavAgent> agents = new();
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<int> scratch = new();
+    private readonly NavNeighbours neighbours = new();
+    private readonly List<int> near = new();
     private NavGrid grid;
     private Vector3[] positions = new Vector3[16];
     private float[] radii = new float[16];
@@ -26,8 +28,11 @@ public sealed class NavigationSystem : EngineSystem
     public NavigationSystem(NavSurfaceData data)
     {
         Data = data;
-        grid = new NavGrid(data);
+        grid = NavGrid.For(data);
     }
+
+    /// <summary>From more than this many agents on, agents find the ones near them through cells rather than by looking at all.</summary>
+    public int NeighbourCellsFrom { get; set; } = 16;
 
     public override int Order => 20;
 
@@ -46,7 +51,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Builds the surface again from <see cref="Data"/>; obstacles are carved again and agents on paths plan again at once.</summary>
     public void Rebuild()
     {
-        grid = new NavGrid(Data);
+        grid = NavGrid.For(Data);
         foreach (var o in obstacles)
         {
             o.Cells.Clear();
@@ -145,9 +150,13 @@ public sealed class NavigationSystem : EngineSystem
             radii[i] = agents[i].Radius;
         }
 
+        // Many agents: each looks only at those in the cells around it (the same ones that would make a difference).
+        var sorted = agents.Count > NeighbourCellsFrom ? neighbours : null;
+        sorted?.Build(positions, radii, agents.Count);
         for (var i = 0; i < agents.Count; i++)
         {
-            agents[i].Step(dt, grid, agents.Count, positions, radii, i);
+            agents[i].Step(dt, grid, agents.Count, positions, radii, i, sorted, near);
+            sorted?.Move(i, positions[i]);
         }
     }
 
@@ -216,7 +225,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             grid.Uncarve(obstacle.Cells);
             obstacle.Cells.Clear();
-            obstacle.CarvedVersion = int.MinValue;
+            obstacle.CarvedVersion = long.MinValue;
             cellsChanged = true;
         }
     }
@@ -228,8 +237,7 @@ public sealed class NavigationSystem : EngineSystem
             grid.Uncarve(o.Cells);
         }
 
-        var margin = grid.AgentRadius;
-        grid.CollectCells(o.FootprintBounds(margin), c => o.FootprintContains(c, margin), scratch);
+        grid.CollectCells(o.Footprint(grid.AgentRadius), scratch);
         o.Cells.Clear();
         o.Cells.AddRange(scratch);
         grid.Carve(o.Cells);

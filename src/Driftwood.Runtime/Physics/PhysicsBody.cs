@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>Transform version last pushed to or read from the body.</summary>
-    public int SyncedVersion { get; set; } = int.MinValue;
+    public long SyncedVersion { get; set; } = long.MinValue;
 
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 

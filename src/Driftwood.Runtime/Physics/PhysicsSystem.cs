@@ -10,9 +10,11 @@ namespace Driftwood.Runtime.Physics;
 
 /// <summary>
 /// The physics world (Jitter2, deterministic solver, two substeps, gravity 9.81 down) and its queries.
-/// Each fixed step: bodies whose transforms moved are placed there, the world steps single-threaded,
-/// dynamic bodies write their pose back to their transforms, then the first touches found during the
-/// step are delivered to <see cref="ICollisionListener"/>s (once per pair of objects, both ways).
+/// Each fixed step: bodies whose transforms moved are placed there; then, while any object has a rigid
+/// body, the world steps single-threaded, dynamic bodies write their pose back to their transforms and
+/// the first touches found during the step are delivered to <see cref="ICollisionListener"/>s (once per
+/// pair of objects, both ways). A world of static colliders only answers queries and is not stepped:
+/// stepping it would move nothing and find no touch.
 /// Queries see enabled colliders of active objects only, at their poses as of the last fixed step (or
 /// the last <see cref="SyncTransforms"/>); a new collider is placed where its object is when enabled.
 /// </summary>
@@ -55,6 +57,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Colliders in the world now.</summary>
     public int ColliderCount => owners.Count;
 
+    /// <summary>Times the world was stepped (only while a rigid body is present).</summary>
+    internal long WorldSteps { get; private set; }
+
     public override void FixedStep(float dt)
     {
         if (disposed)
@@ -63,8 +68,13 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         AdoptEarlyComponents();
-        SyncTransforms();
+        if (!SyncPoses())
+        {
+            return;
+        }
+
         world.Step(StepLength, multiThread: false);
+        WorldSteps++;
 
         foreach (var b in order)
         {
@@ -88,10 +98,21 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
+        SyncPoses();
+    }
+
+    /// <summary>Places moved bodies; true when any body has a rigid body (only then can a step change anything).</summary>
+    private bool SyncPoses()
+    {
+        var rigid = false;
         for (var i = 0; i < order.Count; i++)
         {
-            PushPose(order[i]);
+            var b = order[i];
+            PushPose(b);
+            rigid |= b.Rigidbody != null;
         }
+
+        return rigid;
     }
 
     /// <summary>The first collider the ray meets within maxDistance.</summary>
@@ -379,13 +400,15 @@ public sealed class PhysicsSystem : EngineSystem
 
         if (body.MotionType != wanted)
         {
-            body.MotionType = wanted;
-            if (wanted != MotionType.Dynamic)
+            // Velocities are zeroed before the change: a static body refuses to have them set at all.
+            if (wanted != MotionType.Dynamic && body.MotionType != MotionType.Static)
             {
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
-            else
+
+            body.MotionType = wanted;
+            if (wanted == MotionType.Dynamic)
             {
                 body.SetActivationState(true);
             }

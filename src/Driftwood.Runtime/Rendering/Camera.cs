@@ -30,7 +30,14 @@ public sealed class Camera : Behaviour
     /// <summary>The screen size this camera projects to (the host's viewport, or 1280x720).</summary>
     public Vector2 ScreenSize => Engine.TryGet<Viewport>()?.Size ?? new Vector2(Viewport.DefaultWidth, Viewport.DefaultHeight);
 
-    public static Camera? MainOf(Engine engine)
+    /// <summary>As <see cref="Main"/> for the given engine; answered from the engine's set of enabled cameras without a walk of the scene.</summary>
+    public static Camera? MainOf(Engine engine) => engine.EnabledOf<Camera>().Pick(engine, Scan);
+
+    protected internal override void OnEnable() => Engine.EnabledOf<Camera>().Add(this);
+
+    protected internal override void OnDisable() => Engine.EnabledOf<Camera>().Remove(this);
+
+    private static Camera? Scan(Engine engine)
     {
         Camera? first = null;
         foreach (var cam in engine.FindObjectsOfType<Camera>())

@@ -28,6 +28,18 @@ public static class FontLibrary
     /// <summary>True while a window's graphics context exists (the window host sets it).</summary>
     public static bool GraphicsAvailable { get; internal set; }
 
+    /// <summary>The atlases loaded now (pixel size, bold).</summary>
+    public static IReadOnlyList<(int Size, bool Bold)> LoadedAtlases
+    {
+        get
+        {
+            lock (gate)
+            {
+                return loaded.Keys.Order().ToArray();
+            }
+        }
+    }
+
     /// <summary>The characters every loaded font has: Basic Latin, Latin-1, Cyrillic and a few marks.</summary>
     public static IReadOnlyList<int> Codepoints => codepoints ??= BuildCodepoints();
 

@@ -25,5 +25,10 @@ public sealed class Light : Behaviour
 
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
-    public static Light? MainOf(Engine engine) => engine.FindObjectsOfType<Light>().FirstOrDefault(l => l.Enabled);
+    /// <summary>The first enabled light of an active object in scene order, from the engine's set of enabled lights.</summary>
+    public static Light? MainOf(Engine engine) => engine.EnabledOf<Light>().Pick(engine, static e => e.FindObjectsOfType<Light>().FirstOrDefault(l => l.Enabled));
+
+    protected internal override void OnEnable() => Engine.EnabledOf<Light>().Add(this);
+
+    protected internal override void OnDisable() => Engine.EnabledOf<Light>().Remove(this);
 }

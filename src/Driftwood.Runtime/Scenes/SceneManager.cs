@@ -36,6 +36,21 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects were built, with the scene's name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised while a scene is being built, each time its builder says how far it got (0 to 1), with the scene's name.</summary>
+    public event Action<string, float>? BuildProgress;
+
+    /// <summary>
+    /// A slow scene's builder calls this between its steps: a loading screen follows it, and a window draws a frame
+    /// at once, so the screen moves while the scene is built. Outside a build it does nothing.
+    /// </summary>
+    public void ReportBuildProgress(float fraction)
+    {
+        if (LoadingSceneName is { } name)
+        {
+            BuildProgress?.Invoke(name, Math.Clamp(float.IsNaN(fraction) ? 0f : fraction, 0f, 1f));
+        }
+    }
+
     public void Add(SceneDefinition scene)
     {
         if (buildList.Any(s => s.Name == scene.Name))
@@ -94,10 +109,24 @@ public sealed class SceneManager
             default:
                 op.Progress = 0.9f;
                 loads.RemoveAt(0);
-                Switch(buildList.First(s => s.Name == op.SceneName));
+                Switch(Definition(op.SceneName));
                 op.Complete();
                 break;
         }
+    }
+
+    // Not a lambda over the operation: its closure would be made on every frame's call, loads or none.
+    private SceneDefinition Definition(string name)
+    {
+        foreach (var s in buildList)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        throw new InvalidOperationException("No scene named \"" + name + "\" is in the build list.");
     }
 
     private void Switch(SceneDefinition def)

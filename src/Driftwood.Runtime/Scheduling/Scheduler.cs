@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Profiling;
 
 namespace Driftwood.Runtime.Scheduling;
 
@@ -176,7 +177,17 @@ public sealed class Scheduler
                 Untrack(call);
             }
 
-            Execute(call);
+            var profiler = engine.Profiler;
+            if (profiler == null)
+            {
+                Execute(call);
+            }
+            else
+            {
+                var mark = EngineProfiler.Begin();
+                Execute(call);
+                profiler.End(mark, ProfilePhase.DueCalls, call.Owner?.GetType() ?? typeof(Scheduler));
+            }
         }
     }
 
@@ -216,6 +227,8 @@ public sealed class Scheduler
                 r.Waiting = null;
             }
 
+            var profiler = engine.Profiler;
+            var mark = profiler != null ? EngineProfiler.Begin() : default;
             bool alive;
             if (engine.CatchBehaviourExceptions)
             {
@@ -235,6 +248,7 @@ public sealed class Scheduler
                 alive = r.Step(this);
             }
 
+            profiler?.End(mark, phase switch { WaitPhase.FixedStep => ProfilePhase.FixedRoutines, WaitPhase.Frame => ProfilePhase.Routines, _ => ProfilePhase.EndOfFrame }, r.Owner?.GetType() ?? typeof(Scheduler));
             if (!alive)
             {
                 Kill(i);

@@ -56,7 +56,7 @@ public static class NrbfReader
             throw new NrbfFormatException($"The root record is a {root.RecordType}, not a class record.");
         }
 
-        return new NrbfRecord(classRecord, MaxElementsFor(data.Length), new NrbfReadBudget(data.Length));
+        return new NrbfRecord(classRecord, new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length)));
     }
 
     /// <summary>The longest array a stream of this many bytes may declare.</summary>

@@ -10,16 +10,14 @@ namespace Driftwood.Runtime.Serialization;
 public sealed class NrbfRecord
 {
     private readonly ClassRecord record;
-    private readonly int maxElements;
-    private readonly NrbfReadBudget budget;
+    private readonly NrbfStream stream;
     private string[]? memberNames;
     private string? typeName;
 
-    internal NrbfRecord(ClassRecord record, int maxElements, NrbfReadBudget budget)
+    internal NrbfRecord(ClassRecord record, NrbfStream stream)
     {
         this.record = record;
-        this.maxElements = maxElements;
-        this.budget = budget;
+        this.stream = stream;
     }
 
     /// <summary>The type name without its library, e.g. "CraftItemData" or "System.Collections.Generic.List`1[[...]]".</summary>
@@ -30,6 +28,12 @@ public sealed class NrbfRecord
 
     /// <summary>Members in recorded order.</summary>
     public IReadOnlyList<string> MemberNames => memberNames ??= record.MemberNames.ToArray();
+
+    /// <summary>
+    /// The same object for every record of one class description in the stream (records written with a reference
+    /// to an earlier description share it), so what is checked of a class's members can be checked once.
+    /// </summary>
+    public object ClassDescription => record.TypeName;
 
     public bool HasMember(string name) => record.HasMember(name);
 
@@ -63,7 +67,7 @@ public sealed class NrbfRecord
         return raw switch
         {
             null => null,
-            ClassRecord c => new NrbfRecord(c, maxElements, budget),
+            ClassRecord c => new NrbfRecord(c, stream),
             _ => throw WrongType(member, "a class record", raw),
         };
     }
@@ -89,26 +93,24 @@ public sealed class NrbfRecord
             return null;
         }
 
-        var type = list.record.TypeName;
-        if (!type.IsConstructedGenericType || type.GetGenericTypeDefinition().FullName != "System.Collections.Generic.List`1")
+        var element = stream.ListElementOf(list.record.TypeName);
+        if (element == null)
         {
             throw Fail(member, $"is a {list.TypeName}, expected a generic list");
         }
 
-        var elementType = type.GetGenericArguments()[0];
+        var (elementName, elementLibrary) = element.Value;
         var size = list.GetInt32("_size");
         var version = list.GetInt32("_version");
         var items = list.Raw("_items");
         switch (items)
         {
             case SZArrayRecord<SerializationRecord> records:
-                return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
-                    size, version, ReadRecords(member, records), null);
+                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, ReadRecords(member, records), null);
             case SZArrayRecord<bool> bools:
                 CheckLength(member, bools.Length);
-                budget.Charge(TypeName + "." + member, bools.Length, 2);
-                return new NrbfRecordList(list, list.TypeName, elementType.FullName, elementType.AssemblyName?.FullName ?? string.Empty,
-                    size, version, null, Guard(member, () => bools.GetArray()));
+                stream.Budget.Charge(TypeName + "." + member, bools.Length, 2);
+                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, null, Guard(member, () => bools.GetArray()));
             case null:
                 throw Fail(member, "has no backing array");
             default:
@@ -121,14 +123,16 @@ public sealed class NrbfRecord
     /// <summary>Two wrappers are equal when they stand for the same decoded record.</summary>
     public override bool Equals(object? obj) => obj is NrbfRecord other && ReferenceEquals(other.record, record);
 
-    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(record);
+    // The record's id in its stream: unique there, and cheaper to hash than the record object.
+    public override int GetHashCode() => record.Id.GetHashCode();
 
     private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
     {
         CheckLength(member, records.Length);
 
         // The decoder's array, ours and the caller's list each hold a slot per element.
-        budget.Charge(TypeName + "." + member, records.Length, 3L * IntPtr.Size);
+        stream.Budget.Charge(TypeName + "." + member, records.Length, 3L * IntPtr.Size);
+
         var raw = Guard(member, () => records.GetArray(allowNulls: true));
         var result = new NrbfRecord?[raw.Length];
         for (var i = 0; i < raw.Length; i++)
@@ -136,7 +140,7 @@ public sealed class NrbfRecord
             result[i] = raw[i] switch
             {
                 null => null,
-                ClassRecord c => new NrbfRecord(c, maxElements, budget),
+                ClassRecord c => new NrbfRecord(c, stream),
                 var other => throw Fail(member, $"holds a {other.RecordType} at index {i}, expected a class record"),
             };
         }
@@ -146,7 +150,7 @@ public sealed class NrbfRecord
 
     private void CheckLength(string member, int length)
     {
-        if (length < 0 || length > maxElements)
+        if (length < 0 || length > stream.MaxElements)
         {
             throw Fail(member, $"declares {length} elements, more than the stream can hold");
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Driftwood.Items;
 
 namespace Driftwood.DevTools.Commands;
 
@@ -10,6 +11,9 @@ public sealed class WaitLevelCommand : ScriptCommand
 {
     /// <summary>Game seconds to wait when the line gives no timeout.</summary>
     public const float DefaultTimeout = 3600f;
+
+    private ItemImprovement? item;
+    private Func<string>? timedOut;
 
     public WaitLevelCommand(string kind, int level, float timeout)
     {
@@ -40,9 +44,14 @@ public sealed class WaitLevelCommand : ScriptCommand
 
     public override bool Run(ScriptContext context)
     {
-        var item = context.FindItem(Kind);
-        if (!context.Until(item != null && item.level >= Level, Timeout, () =>
-                string.Create(CultureInfo.InvariantCulture, $"{Kind} did not reach level {Level} within {Timeout:0.##} game seconds (it is at level {item?.level ?? 0}).")))
+        // Looked at every step: the item is found once (again if its level was replaced), the message made once.
+        if (item == null || item.IsDestroyed)
+        {
+            item = context.FindItem(Kind);
+        }
+
+        timedOut ??= () => string.Create(CultureInfo.InvariantCulture, $"{Kind} did not reach level {Level} within {Timeout:0.##} game seconds (it is at level {item?.level ?? 0}).");
+        if (!context.Until(item != null && item.level >= Level, Timeout, timedOut))
         {
             return false;
         }

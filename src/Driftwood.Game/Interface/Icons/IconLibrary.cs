@@ -5,10 +5,11 @@ using Driftwood.Runtime.Rendering;
 namespace Driftwood.Interface.Icons;
 
 /// <summary>
-/// The screen's pictures, painted from vector shapes when first asked for: every resource and item kind (by its
-/// value name), the skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe"; the shell's in
-/// <c>IconLibrary.Shell.cs</c>).
-/// A key ending in ":s" gives a small copy for pictures shown at icon size, so both stay crisp.
+/// The screen's pictures, painted from vector shapes: every resource and item kind (by its value name), the
+/// skills ("skill" + skill name) and a few symbols ("build", "close", "lock", "globe"; the shell's in
+/// <c>IconLibrary.Shell.cs</c>). A key ending in ":s" gives a small copy for pictures shown at icon size, so both
+/// stay crisp. The sprites are made once per process and shared by every level screen; each is painted the first
+/// time it is drawn (or its texture asked for), so a headless run paints none and a window only those it shows.
 /// </summary>
 public sealed partial class IconLibrary
 {
@@ -59,7 +60,10 @@ public sealed partial class IconLibrary
         ["skill" + nameof(CollectAnimationType.MetalToPart)] = Anvil,
     });
 
-    private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+
+    // The sprites this library handed out, in the order first asked for.
+    private readonly List<Sprite> handed = new();
 
     /// <summary>Every key with a design.</summary>
     public static IReadOnlyCollection<string> Keys => designs.Keys;
@@ -69,16 +73,37 @@ public sealed partial class IconLibrary
     /// <summary>The picture of a key; none for keys without a design.</summary>
     public Sprite? Get(string key)
     {
-        if (cache.TryGetValue(key, out var sprite))
+        var sprite = sprites.GetOrAdd(key, static key =>
         {
-            return sprite;
+            var small = key.EndsWith(":s", StringComparison.Ordinal);
+            var name = small ? key[..^2] : key;
+            return designs.TryGetValue(name, out var design) ? new Sprite("Icon " + name, () => Paint(design, small ? SmallSize : LargeSize, name)) : null;
+        });
+        if (sprite != null && !handed.Contains(sprite))
+        {
+            handed.Add(sprite);
         }
 
-        var small = key.EndsWith(":s", StringComparison.Ordinal);
-        var name = small ? key[..^2] : key;
-        sprite = designs.TryGetValue(name, out var design) ? new Sprite(Paint(design, small ? SmallSize : LargeSize, name)) : null;
-        cache[key] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Paints the pictures this library handed out on a worker thread, so a window shows each at once when it first
+    /// draws it instead of painting it in that frame (a picture asked for meanwhile waits for its painting).
+    /// </summary>
+    public void PaintInBackground()
+    {
+        var pending = handed.Where(static s => !s.IsPainted).ToArray();
+        if (pending.Length > 0)
+        {
+            ThreadPool.QueueUserWorkItem(static list =>
+            {
+                foreach (var s in list)
+                {
+                    _ = s.Texture;
+                }
+            }, pending, preferLocal: false);
+        }
     }
 
     /// <summary>Paints one design at a pixel size.</summary>

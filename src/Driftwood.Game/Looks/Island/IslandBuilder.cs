@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Driftwood.Looks.Models;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Rendering;
@@ -12,12 +13,39 @@ namespace Driftwood.Looks.Island;
 /// </summary>
 public static class IslandBuilder
 {
+    // The meshes of each island, per model library (whose palette colours them) and island data.
+    private static readonly ConditionalWeakTable<ModelLibrary, ConditionalWeakTable<IslandData, IslandLook>> meshes = new();
+
     public const float SeaLevel = -0.12f;
 
     public static GameObject Build(IslandData data, ModelLibrary library, Transform? parent = null)
     {
-        var shape = new IslandShape(data);
+        var look = meshes.GetValue(library, static _ => new()).GetValue(data, d => MakeLook(d, library));
         var root = new GameObject("Island", parent);
+        Add(root, "Sea", look.Sea, new Vector3(0, SeaLevel - 0.2f, 0));
+        Add(root, "Open Water", look.OpenWater, Vector3.Zero);
+        Add(root, "Shallows", look.Shallows, Vector3.Zero);
+        Add(root, "Sand", look.Sand, Vector3.Zero);
+        Add(root, "Grass", look.Grass, Vector3.Zero);
+        for (var k = 0; k < data.FoamRings.Count; k++)
+        {
+            var ring = data.FoamRings[k];
+            var go = Add(root, "Foam " + k.ToString(System.Globalization.CultureInfo.InvariantCulture), look.Foam[k], Vector3.Zero);
+            var f = go.AddComponent<IslandFoam>();
+            f.Speed = ring.Speed;
+            f.Phase = ring.Phase;
+            f.Colour = look.FoamColour;
+            go.GetComponent<MeshRenderer>()!.Color = look.FoamColour;
+        }
+
+        Scatter(look.Placements, library, root.Transform);
+        return root;
+    }
+
+    /// <summary>The island's meshes and decoration places, made once per island data and model library (they never change).</summary>
+    private static IslandLook MakeLook(IslandData data, ModelLibrary library)
+    {
+        var shape = IslandShape.Of(data);
         Colour(data, library, "deep", out var deep);
         Colour(data, library, "water", out var water);
         Colour(data, library, "shallow", out var shallow);
@@ -27,15 +55,14 @@ public static class IslandBuilder
         Colour(data, library, "grassEdge", out var grassEdge);
         Colour(data, library, "foam", out var foam);
 
-        Add(root, "Sea", MeshBuilder.Plane(data.SeaSize, data.SeaSize, 1, deep), new Vector3(0, SeaLevel - 0.2f, 0));
-        Add(root, "Open Water", Band(shape, i => shape.Shore(i) + data.ShallowWidth, i => shape.OpenShore(i) + data.ShallowWidth + data.WaterWidth, SeaLevel - 0.1f, SeaLevel - 0.1f, water).Build("Open Water"), Vector3.Zero);
-        Add(root, "Shallows", Band(shape, shape.Shore, i => shape.Shore(i) + data.ShallowWidth, SeaLevel, SeaLevel, shallow).Build("Shallows"), Vector3.Zero);
+        var sea = MeshBuilder.Plane(data.SeaSize, data.SeaSize, 1, deep);
+        var openWater = Band(shape, i => shape.Shore(i) + data.ShallowWidth, i => shape.OpenShore(i) + data.ShallowWidth + data.WaterWidth, SeaLevel - 0.1f, SeaLevel - 0.1f, water).Build("Open Water");
+        var shallows = Band(shape, shape.Shore, i => shape.Shore(i) + data.ShallowWidth, SeaLevel, SeaLevel, shallow).Build("Shallows");
 
         var ground = new MeshBuilder();
         Fan(ground, shape.Count, shape.Shore, i => shape.Direction(i), 0f, sand);
         Band(shape, shape.Shore, i => shape.Shore(i) + 1.0f, 0f, -0.45f, sand, ground);
         Band(shape, i => shape.Shore(i) - 0.7f, i => shape.Shore(i) + 0.02f, 0.01f, 0.01f, wet, ground);
-        Add(root, "Sand", ground.Build("Sand"), Vector3.Zero);
 
         var green = new MeshBuilder();
         Fan(green, shape.Count, shape.Grass, i => shape.Direction(i), 0.07f, grass);
@@ -46,24 +73,16 @@ public static class IslandBuilder
             Patch(green, shape, patch, random, grass, grassEdge);
         }
 
-        Add(root, "Grass", green.Build("Grass"), Vector3.Zero);
-
+        var foamMeshes = new Mesh[data.FoamRings.Count];
         for (var k = 0; k < data.FoamRings.Count; k++)
         {
             var ring = data.FoamRings[k];
-            var go = Add(root, "Foam " + k.ToString(System.Globalization.CultureInfo.InvariantCulture), Band(shape, i => shape.Shore(i) + ring.Offset, i => shape.Shore(i) + ring.Offset + ring.Width, SeaLevel + 0.01f + (0.005f * k), SeaLevel + 0.01f + (0.005f * k), Runtime.Rendering.Color.White).Build("Foam"), Vector3.Zero);
-            var f = go.AddComponent<IslandFoam>();
-            f.Speed = ring.Speed;
-            f.Phase = ring.Phase;
-            f.Colour = foam;
-            go.GetComponent<MeshRenderer>()!.Color = foam;
+            foamMeshes[k] = Band(shape, i => shape.Shore(i) + ring.Offset, i => shape.Shore(i) + ring.Offset + ring.Width, SeaLevel + 0.01f + (0.005f * k), SeaLevel + 0.01f + (0.005f * k), Runtime.Rendering.Color.White).Build("Foam");
         }
 
-        Scatter(data, shape, library, root.Transform);
-        return root;
+        return new IslandLook(sea, openWater, shallows, ground.Build("Sand"), green.Build("Grass"), foamMeshes, foam, Placements(data, shape));
     }
 
-    /// <summary>Decorations at seeded spots of their zone, clear of the kept areas and of each other.</summary>
     public static List<(string Model, Vector2 Position, float Yaw)> Placements(IslandData data, IslandShape shape)
     {
         var random = new Random(data.Seed + 2);
@@ -88,10 +107,10 @@ public static class IslandBuilder
         return placed;
     }
 
-    private static void Scatter(IslandData data, IslandShape shape, ModelLibrary library, Transform root)
+    private static void Scatter(IReadOnlyList<(string Model, Vector2 Position, float Yaw)> placements, ModelLibrary library, Transform root)
     {
         var folder = new GameObject("Decorations", root);
-        foreach (var (model, p, yaw) in Placements(data, shape))
+        foreach (var (model, p, yaw) in placements)
         {
             if (!library.Contains(model))
             {
@@ -102,6 +121,9 @@ public static class IslandBuilder
             go.Transform.LocalPosition = new Vector3(p.X, 0.02f, p.Y);
             go.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
         }
+
+        // The decorations never move: in a window they are drawn as a few combined meshes.
+        folder.AddComponent<StaticBatch>().Rebuild();
     }
 
     private static void Colour(IslandData data, ModelLibrary library, string role, out Color colour)

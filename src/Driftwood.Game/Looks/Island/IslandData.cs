@@ -54,6 +54,9 @@ public sealed class IslandData
 
     private static readonly string[] colourRoles = ["sand", "wetSand", "grass", "grassEdge", "shallow", "water", "deep", "foam"];
 
+    // The shipped islands read so far in this process, by path.
+    private static readonly Dictionary<string, (IslandData Data, ModelError[] Errors)> shipped = new(StringComparer.Ordinal);
+
     public static IReadOnlyList<string> ColourRoles => colourRoles;
 
     /// <summary>The shipped island files (content/islands), one per level, named like the level's file.</summary>
@@ -61,6 +64,27 @@ public sealed class IslandData
 
     public static string ShippedPath(int sceneIndex) =>
         Path.Combine(ShippedDirectory, "scene_" + sceneIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>
+    /// A shipped island file, read once per process (the same object after): its problems are added to the list
+    /// each time.
+    /// </summary>
+    public static IslandData LoadShipped(string path, List<ModelError> errors)
+    {
+        (IslandData Data, ModelError[] Errors) loaded;
+        lock (shipped)
+        {
+            if (!shipped.TryGetValue(path, out loaded))
+            {
+                var found = new List<ModelError>();
+                loaded = (Load(path, found), found.ToArray());
+                shipped.Add(path, loaded);
+            }
+        }
+
+        errors.AddRange(loaded.Errors);
+        return loaded.Data;
+    }
 
     /// <summary>
     /// The names the island gives that the model library must know: every decoration's model and every colour of

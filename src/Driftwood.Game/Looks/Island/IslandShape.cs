@@ -9,6 +9,8 @@ namespace Driftwood.Looks.Island;
 /// </summary>
 public sealed class IslandShape
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IslandData, IslandShape> shapes = new();
+
     private readonly float[] shore;
     private readonly float[] open;
     private readonly float[] grass;
@@ -47,6 +49,9 @@ public sealed class IslandShape
     }
 
     public IslandData Data { get; }
+
+    /// <summary>The shape of an island, worked out once per island data (the data never changes).</summary>
+    public static IslandShape Of(IslandData data) => shapes.GetValue(data, static d => new IslandShape(d));
 
     /// <summary>The number of directions.</summary>
     public int Count { get; }

@@ -10,14 +10,17 @@ namespace Driftwood.Looks.Models;
 /// named after the model: its loose parts merged into one mesh on the object itself, its named loose
 /// parts as child objects, then one child object per group in file order (nested where a group names
 /// a parent), each drawing its parts as one vertex-coloured mesh, so a group costs one draw call.
-/// Meshes are made once per library and shared by every copy.
+/// Meshes are made once per library and shared by every copy (also by the engines of one process: the shipped
+/// library is read once per process, and a library may be used from several threads).
 /// </summary>
 public sealed class ModelLibrary
 {
     public const string PaletteFileName = "palette.json";
 
     private readonly Dictionary<string, ModelDefinition> models = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Mesh?> meshes = new(StringComparer.Ordinal);
+    private static readonly Lazy<ModelLibrary> shipped = new(() => Load(DefaultDirectory), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Mesh?> meshes = new(StringComparer.Ordinal);
     private readonly List<ModelError> errors = new();
 
     public IReadOnlyDictionary<string, ModelDefinition> Models => models;
@@ -63,10 +66,10 @@ public sealed class ModelLibrary
         return lib;
     }
 
-    /// <summary>The models beside the binaries; every problem goes to the engine log as an error.</summary>
+    /// <summary>The models beside the binaries, read once per process; every problem goes to the engine log as an error each time.</summary>
     public static ModelLibrary LoadShipped(Engine engine)
     {
-        var library = Load(DefaultDirectory);
+        var library = shipped.Value;
         foreach (var e in library.Errors)
         {
             engine.Log.Error(e.ToString());
@@ -130,8 +133,7 @@ public sealed class ModelLibrary
         }
 
         mesh = b.VertexCount == 0 ? null : b.Build(def.Name + (group == null ? "" : " " + group.Name));
-        meshes[key] = mesh;
-        return mesh;
+        return meshes.GetOrAdd(key, mesh);
     }
 
     /// <summary>The mesh of one named part, around its own pivot; made once, then shared.</summary>
@@ -142,8 +144,7 @@ public sealed class ModelLibrary
         {
             var b = new MeshBuilder();
             AddFlattened(b, part, Matrix4x4.Identity, ignorePlacement: true, depth: 0);
-            mesh = b.VertexCount == 0 ? null : b.Build(def.Name + " " + part.Name);
-            meshes[key] = mesh;
+            mesh = meshes.GetOrAdd(key, b.VertexCount == 0 ? null : b.Build(def.Name + " " + part.Name));
         }
 
         return mesh;

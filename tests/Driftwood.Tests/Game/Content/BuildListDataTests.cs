@@ -110,4 +110,17 @@ public sealed class BuildListDataTests
         Assert.InRange(opaque, 48 * 48 / 10, 48 * 48 * 9 / 10);
         Assert.Null(new IconLibrary().Get("nothing"));
     }
+
+    [Fact]
+    public void APictureIsPaintedOnceWhenFirstAskedForAndSharedByEveryLibrary()
+    {
+        // A small copy: the level screens never ask for one, so no other test paints it meanwhile.
+        var sprite = new IconLibrary().Get("skillMetalToPart:s")!;
+        Assert.Same(sprite, new IconLibrary().Get("skillMetalToPart:s"));
+        Assert.False(sprite.IsPainted);
+        var texture = sprite.Texture!;
+        Assert.True(sprite.IsPainted);
+        Assert.Equal(IconLibrary.SmallSize, texture.Width);
+        Assert.Same(texture, sprite.Texture);
+    }
 }

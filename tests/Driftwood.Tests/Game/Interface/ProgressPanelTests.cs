@@ -66,16 +66,32 @@ public sealed class ProgressPanelTests
         Assert.True(panel.IsDestroyed || panel.GameObject.IsDestroyed);
     }
 
-    [Fact]
-    public void ThePanelFollowsItsItemWhenTheCameraMovesAndKeepsItsOffset()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ThePanelFollowsItsItemWhenTheCameraMovesOrZoomsAndKeepsItsOffset(bool zoom, bool raiseEvent)
     {
         using var screen = new ScreenFixture(wake: false);
         var (panel, item) = PanelFor(screen, Need(ResourceType.wood, 10));
         var layout = panel.GetComponent<RectLayout>()!;
         var camera = Driftwood.Runtime.Rendering.Camera.MainOf(screen.Engine)!;
         screen.Run(3f);
-        camera.Transform.Position += new Vector3(2f, 0f, 0f);
-        screen.Level.Main.RaiseCameraChanged();
+        if (zoom)
+        {
+            camera.OrthographicSize *= 0.8f;
+        }
+        else
+        {
+            camera.Transform.Position += new Vector3(2f, 0f, 0f);
+        }
+
+        // The screen notices the change by itself; the tower's zoom also raises the event when it ends.
+        if (raiseEvent)
+        {
+            screen.Level.Main.RaiseCameraChanged();
+        }
+
         screen.Run(0.02f);
 
         var expected = screen.UI.WorldToScreen(item.Transform.Position);

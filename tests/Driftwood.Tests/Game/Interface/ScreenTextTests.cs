@@ -6,7 +6,8 @@ namespace Driftwood.Tests.Game.Interface;
 /// <summary>
 /// Every window of the first island's screen, at the small and the large window sizes and in every language,
 /// in a real window with the game's fonts: no shown text runs past its place (content/scripts/screen_texts.txt
-/// opens each window in turn and lists the texts that do not fit).
+/// opens each window in turn and lists the texts that do not fit). The smallest and the largest window are also
+/// looked at with the interface at 75 and 150 %, and the first island's comic at every size.
 /// </summary>
 public sealed class ScreenTextTests : IDisposable
 {
@@ -27,12 +28,21 @@ public sealed class ScreenTextTests : IDisposable
     public void EveryShownTextOfEveryWindowFitsAtEverySizeInEveryLanguage()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "screen_texts.txt");
-        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Folder: Path.Combine(dir, size + "-" + language)))).ToList();
+        Directory.CreateDirectory(dir);
+        var comic = Path.Combine(dir, "comic.txt");
+        File.WriteAllText(comic, "wait 0.3\nlist-overflows overflows-comic.txt\nquit\n");
+        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))
+            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))))
+            .Concat(sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0", Script: comic, Lists: 1))))
+            .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : ""))))
+            .ToList();
         var processes = runs.Select(r =>
         {
             Directory.CreateDirectory(r.Folder);
+            File.WriteAllText(Path.Combine(r.Folder, "settings.json"), "{ \"uiScale\": " + r.Scale + " }");
+            File.WriteAllText(Path.Combine(r.Folder, "services.json"), "{ \"ads\": { \"service\": \"off\" } }");
             var start = new ProcessStartInfo("dotnet") { WorkingDirectory = r.Folder, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"), "--scene", "Scene_0 Preview: main", "--size", r.Size, "--language", r.Language, "--script", script, "--data-dir", r.Folder })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Driftwood.dll"), "--scene", r.Scene, "--size", r.Size, "--language", r.Language, "--script", r.Script, "--data-dir", r.Folder })
             {
                 start.ArgumentList.Add(a);
             }
@@ -52,22 +62,25 @@ public sealed class ScreenTextTests : IDisposable
             if (!p.WaitForExit(180_000))
             {
                 p.Kill(entireProcessTree: true);
-                problems.Add(runs[i].Size + " " + runs[i].Language + ": the run did not end");
+                problems.Add(Name(runs[i]) + ": the run did not end");
                 continue;
             }
 
             var lists = Directory.GetFiles(runs[i].Folder, "overflows-*.txt");
-            if (p.ExitCode != 0 || lists.Length < 9)
+            if (p.ExitCode != 0 || lists.Length < runs[i].Lists)
             {
-                problems.Add(runs[i].Size + " " + runs[i].Language + ": exit code " + p.ExitCode + ", " + lists.Length + " lists");
+                problems.Add(Name(runs[i]) + ": exit code " + p.ExitCode + ", " + lists.Length + " lists");
             }
 
             foreach (var list in lists)
             {
-                problems.AddRange(File.ReadAllLines(list).Select(l => runs[i].Size + " " + runs[i].Language + " " + Path.GetFileNameWithoutExtension(list) + ": " + l));
+                problems.AddRange(File.ReadAllLines(list).Select(l => Name(runs[i]) + " " + Path.GetFileNameWithoutExtension(list) + ": " + l));
             }
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    private static string Name((string Size, string Language, int Scale, string Scene, string Script, int Lists, string Folder) run) =>
+        run.Size + " " + run.Language + " " + run.Scale + " %";
 }

@@ -35,12 +35,20 @@ public sealed class SceneFlowTests : IDisposable
         var fill = engine.FindObjectOfType<Image>(includeInactive: true);
         Assert.NotNull(fill);
         var seen = new List<float>();
+
+        // While the level is built, its builder reports its steps: the bar moves and the screen stays up over it.
+        var duringBuild = new List<(float Bar, bool ScreenUp)>();
+        engine.Scenes.BuildProgress += (_, _) => duringBuild.Add((loader.progress, engine.Roots.Any(r => r.Name == LoadingScreen.CanvasName)));
         for (var i = 0; i < 10 && engine.Scenes.ActiveSceneName == GameSetup.LoadingScene; i++)
         {
             engine.Tick(0.02f);
             seen.Add(loader.progress);
         }
 
+        Assert.True(duringBuild.Count >= 4, "build steps reported: " + duringBuild.Count);
+        Assert.All(duringBuild, b => Assert.True(b.ScreenUp));
+        Assert.Equal(duringBuild.Select(b => b.Bar).OrderBy(p => p), duringBuild.Select(b => b.Bar));
+        Assert.InRange(duringBuild[^1].Bar, 0.7f, 0.99f);
         Assert.Equal(GameSetup.FirstLevelScene, engine.Scenes.ActiveSceneName);
         Assert.Equal(unknownIndex ? 0 : savedIndex ?? 0, loader.SceneIndex);
         Assert.NotNull(engine.FindObjectOfType<Main>());

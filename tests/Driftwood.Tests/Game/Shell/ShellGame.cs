@@ -37,6 +37,8 @@ public sealed class ShellGame : LevelFixture
         Clock = new ManualClock(utc ?? new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Utc));
         Urls = new List<string>();
         Engine.SetService(new DeviceServices(DataDirectory, Clock, new RandomSource(1), new UrlOpener(Engine.Log, launch: p => Urls.Add(p.ArgumentList.LastOrDefault() ?? p.FileName)), Engine));
+        Engine.SetService<IScreenMode>(new RememberedScreenMode());
+        Engine.AddSystem(new Driftwood.Runtime.Audio.AudioSystem(new Driftwood.Runtime.Audio.NullAudioBackend()));
         before?.Invoke(Engine);
         if (comicSeen)
         {

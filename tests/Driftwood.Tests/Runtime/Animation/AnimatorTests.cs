@@ -264,6 +264,45 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void WithAHeadlessRendererTheStatesAndEventsRunButNoPartMoves()
+    {
+        engine.AddSystem(new Driftwood.Runtime.Rendering.RenderSystem(headless: true));
+        var (animator, receiver) = Hero();
+        var arm = animator.Transform.FindDeep("ArmR")!;
+        animator.SetTrigger("Chop");
+        engine.RunFor(2.9f, Frame);
+        Assert.Equal("Chop", animator.CurrentStateName);
+        Assert.Equal(3, receiver.Hits);
+        Assert.Equal(armRestRotation, arm.LocalRotation);
+        Assert.False(AnimationSystem.Of(engine).PosesParts);
+    }
+
+    [Fact]
+    public void ParametersByNumberAreTheParametersByName()
+    {
+        var (animator, _) = Hero();
+        var walk = Animator.ParameterId("Walk");
+        Assert.Equal(walk, Animator.ParameterId("Walk"));
+        Assert.Equal("Walk", Animator.ParameterName(walk));
+        animator.SetBool(walk, true);
+        Assert.True(animator.GetBool("Walk"));
+        engine.Tick(Frame);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        animator.SetBool("Walk", false);
+        Assert.False(animator.GetBool(walk));
+
+        animator.SetTrigger(Animator.ParameterId("Chop"));
+        engine.Tick(Frame);
+        Assert.Equal("Chop", animator.CurrentStateName);
+
+        // A number for a name the controller does not declare behaves as the name does: kept, and reported.
+        var flying = Animator.ParameterId("Flying");
+        animator.SetBool(flying, true);
+        Assert.True(animator.GetBool(flying));
+        Assert.True(engine.Log.Contains("no parameter \"Flying\""));
+    }
+
+    [Fact]
     public void UnknownNamesAreReportedNotThrown()
     {
         var (animator, _) = Hero();

@@ -52,6 +52,45 @@ public sealed class RectLayoutTests
     }
 
     [Fact]
+    public void AFrameLaysOutAgainOnlyWhenSomethingItReadsChanged()
+    {
+        using var screen = new UiTestScreen(1280, 720);
+        var panel = UiBuilder.AddPanel(screen.Root, "Panel");
+        panel.Layout.PlaceTopLeft(10, 10, 200, 100);
+        var label = UiBuilder.AddLabel(panel.Transform, "Text", "one", 28, TextAlign.Left);
+        label.Layout.Stretch();
+        screen.Frame();
+        var layouts = screen.Ui.Layouts;
+        screen.Engine.RunFrames(5);
+        Assert.Equal(layouts, screen.Ui.Layouts);
+
+        // Each change is seen at the next frame: a rectangle, a text, a switched-off object, the screen size.
+        var changes = new Action[]
+        {
+            () => panel.Layout.SizeDelta = new Vector2(300, 100),
+            () => label.Text = "two words",
+            () => label.GameObject.SetActive(false),
+            () => screen.Ui.ScreenSize = new Vector2(1920, 1080),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            screen.Frame();
+            Assert.Equal(++layouts, screen.Ui.Layouts);
+        }
+
+        AssertRect(new UiRect(10, 10, 300, 100), panel.Layout.Rect);
+        Assert.Equal(["two words"], label.Lines);
+        screen.Engine.RunFrames(3);
+        Assert.Equal(layouts, screen.Ui.Layouts);
+
+        // The same value set again is no change.
+        panel.Layout.SizeDelta = new Vector2(300, 100);
+        screen.Frame();
+        Assert.Equal(layouts, screen.Ui.Layouts);
+    }
+
+    [Fact]
     public void SettingTheScreenPositionMovesThePivotThere()
     {
         using var screen = new UiTestScreen(1280, 720);

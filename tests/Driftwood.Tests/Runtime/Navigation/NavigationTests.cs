@@ -224,6 +224,38 @@ public sealed class NavigationTests : IDisposable
         Assert.All(agents, a => Assert.True(a.RemainingDistance <= a.StoppingDistance + 1e-4f, a.Name + " remaining " + a.RemainingDistance));
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 40f)] // a fence: thin and long (most of its old scan square was empty)
+    [InlineData(30f, 0.5f, 12f)]
+    [InlineData(90f, 3f, 1f)]
+    [InlineData(45f, 2f, 2f)]
+    public void ABoxCarvesExactlyTheCellsWhoseCentresItCoversAndNoOthers(float yaw, float width, float length)
+    {
+        var nav = AddNav(Square(40f));
+        var wall = Wall(new Vector3(20, 0, 20), new Vector3(width, 2, length));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        engine.Tick(0.02f);
+
+        // Every cell of the grid, tested against the footprint one by one.
+        var grid = nav.Grid;
+        var expected = 0;
+        for (var cell = 0; cell < grid.CellCount; cell++)
+        {
+            var c = grid.CellCentre(cell);
+            var inside = wall.FootprintContains(new Vector2(c.X, c.Z), grid.AgentRadius);
+            var (min, max) = wall.FootprintBounds(grid.AgentRadius);
+            if (inside)
+            {
+                Assert.InRange(c.X, min.X, max.X);
+                Assert.InRange(c.Z, min.Y, max.Y);
+                expected++;
+            }
+        }
+
+        Assert.Equal(expected, wall.CarvedCellCount);
+        Assert.True(expected > 0);
+    }
+
     [Fact]
     public void ObstaclesFollowTheirObjectAndCopiesCarveTheirOwnCells()
     {
@@ -359,6 +391,35 @@ public sealed class NavigationTests : IDisposable
         engine.RunFrames(50, 0.02f);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
         Assert.Single(nav.Agents);
+    }
+
+    [Fact]
+    public void AgentsFindingTheirNeighboursThroughCellsWalkExactlyAsWhenLookingAtEveryone()
+    {
+        // Forty agents crossing a square both ways, one engine looking at every agent, one through cells.
+        List<Vector3> Walk(int neighbourCellsFrom)
+        {
+            using var run = new Engine { CatchBehaviourExceptions = false };
+            var nav = run.AddSystem(new NavigationSystem(Square(30f)));
+            nav.NeighbourCellsFrom = neighbourCellsFrom;
+            var walkers = new List<NavAgent>();
+            for (var i = 0; i < 40; i++)
+            {
+                var go = run.CreateObject("agent " + i);
+                go.Transform.Position = new Vector3(3 + (i % 8 * 3), 0, i < 20 ? 3 + (i % 3) : 27 - (i % 3));
+                var agent = go.AddComponent<NavAgent>();
+                agent.SetDestination(new Vector3(27 - (i % 8 * 3), 0, i < 20 ? 27 : 3));
+                walkers.Add(agent);
+            }
+
+            run.RunFrames(600, 0.02f);
+            return walkers.Select(a => a.Transform.Position).ToList();
+        }
+
+        var everyone = Walk(int.MaxValue);
+        var cells = Walk(0);
+        Assert.Equal(everyone, cells);
+        engine.MakeCurrent();
     }
 
     [Fact]

@@ -71,6 +71,30 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void StaticCollidersAloneAreNotSteppedYetMovedOnesAreFoundAtTheNextFixedStep()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        engine.RunFrames(10, 0.02f);
+        Assert.Equal(0, physics.WorldSteps);
+
+        wall.Transform.Position = new Vector3(0, 0, 8);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit)); // not placed before the next step
+        Assert.Equal(4.5f, hit.Distance, 3);
+        engine.Tick(0.02f);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+
+        // A rigid body makes the world step (and fall) again; without it, stepping stops once more.
+        var (crate, body, _) = Crate("crate", new Vector3(3, 5, 0), kinematic: false);
+        engine.RunFrames(10, 0.02f);
+        Assert.Equal(10, physics.WorldSteps);
+        Assert.True(crate.Transform.Position.Y < 5f);
+        body.Enabled = false;
+        engine.RunFrames(10, 0.02f);
+        Assert.Equal(10, physics.WorldSteps);
+    }
+
+    [Fact]
     public void RayMeetsTheNearestColliderAndIgnoresSwitchedOffOrDestroyedOnes()
     {
         var near = Box("near", new Vector3(0, 0, 5), Vector3.One);

@@ -117,6 +117,26 @@ public sealed class CameraTests : IDisposable
         Assert.Null(Camera.Main);
     }
 
+    [Fact]
+    public void MainCameraFollowsTagsSceneOrderAndDestroys()
+    {
+        var a = engine.CreateObject("a").AddComponent<Camera>();
+        var b = engine.CreateObject("b").AddComponent<Camera>();
+        Assert.Same(a, Camera.Main);
+        b.GameObject.Tag = Camera.MainCameraTag;
+        Assert.Same(b, Camera.Main);
+        b.GameObject.Tag = "Untagged";
+        Assert.Same(a, Camera.Main);
+
+        // Under b, a comes after b in scene order.
+        a.Transform.SetParent(b.Transform);
+        Assert.Same(b, Camera.Main);
+        engine.DestroyImmediate(b);
+        Assert.Same(a, Camera.Main);
+        engine.DestroyImmediate(a.GameObject.Transform.Parent!.GameObject);
+        Assert.Null(Camera.Main);
+    }
+
     private Camera MakeCamera(float pitch, float yaw, float size, float distance, Vector3 focus)
     {
         var go = engine.CreateObject("cam");
