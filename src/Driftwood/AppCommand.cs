@@ -236,7 +236,9 @@ public static partial class AppCommand
             return failed;
         }
 
-        GameHost host = options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
+        GameHost host = GameSetup.TimelapseFrames(engine, options) is { } frames
+            ? new FrameRecorderHost(engine, options, options.Extra[BotOptions.Timelapse], frames)
+            : options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
         int code;
         try
         {

@@ -86,6 +86,16 @@ public static class GameSetup
             : ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
     }
 
+    /// <summary>With --timelapse: which frames to save after each tick (see <see cref="TimelapseSchedule"/>); null otherwise.</summary>
+    public static Func<string?>? TimelapseFrames(Engine engine, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Extra.ContainsKey(BotOptions.Timelapse)
+            ? new TimelapseSchedule(engine, BotOptions.TimelapseSeconds(options), engine.TryGet<BotPlayer>()).Next
+            : null;
+    }
+
     /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
     public static bool EndSession(Engine engine, HostOptions options, TextWriter error)
     {

@@ -56,6 +56,7 @@ public sealed partial class BotPlayer
             {
                 build.Done = t;
                 record.FirstBuild ??= t;
+                Milestone?.Invoke(build.Kind + "-" + build.Level.ToString(CultureInfo.InvariantCulture));
             }
         }
 
@@ -104,6 +105,7 @@ public sealed partial class BotPlayer
         if (record.Escape == null && Shown(LevelComplete))
         {
             record.Escape = t;
+            Milestone?.Invoke("escape");
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bot: {record.Scene} escaped at {t / 60:0.00} game minutes."));
         }
     }
@@ -130,6 +132,7 @@ public sealed partial class BotPlayer
             {
                 sailing.Add(boat);
                 Record!.Boats.Add(new BotBoat(LevelTime, boat.PassengersCount));
+                Milestone?.Invoke("boat");
             }
             else if (!boat.IsSailing)
             {

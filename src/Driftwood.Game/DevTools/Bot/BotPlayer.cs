@@ -57,6 +57,9 @@ public sealed partial class BotPlayer : EngineSystem
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Raised at every build seen done ("KIND-LEVEL"), each boat setting sail ("boat") and each escape ("escape"): the time-lapse saves a frame.</summary>
+    public event Action<string>? Milestone;
+
     /// <summary>Why the run failed, when it did.</summary>
     public string? Failure { get; private set; }
 
