@@ -44,6 +44,7 @@ public sealed partial class BotPlayer
     private double listShutUntil;
     private double skillsShutUntil;
     private int? cheapestSkill;
+    private int? foodWhenNoSkill;
 
     private void ResetLevelState()
     {
@@ -52,6 +53,7 @@ public sealed partial class BotPlayer
         listShutUntil = 0;
         skillsShutUntil = 0;
         cheapestSkill = null;
+        foodWhenNoSkill = null;
         nextLook = Now + settings.lookSeconds;
         ResetRecordState();
     }
@@ -274,7 +276,9 @@ public sealed partial class BotPlayer
     /// <summary>Food the counter shows beyond what the plan's next build asks for.</summary>
     private int SpareFood => (Number(Text(FoodCounter)) ?? 0) - (reservedFood ?? 0);
 
-    private bool WantsSkill() => Now >= skillsShutUntil && SpareFood >= Math.Max(1, cheapestSkill ?? 1);
+    // Once the window offered nothing, it is looked at again only when the food has grown since.
+    private bool WantsSkill() => Now >= skillsShutUntil && SpareFood >= Math.Max(1, cheapestSkill ?? 1)
+        && (foodWhenNoSkill is not { } seen || (Number(Text(FoodCounter)) ?? 0) > seen);
 
     /// <summary>The survivors' window is open: the cheapest skill the spare food pays for, bought.</summary>
     private bool BuySkill()
@@ -306,8 +310,11 @@ public sealed partial class BotPlayer
         if (best == null)
         {
             skillsShutUntil = Now + settings.idleSeconds;
+            foodWhenNoSkill = Number(Text(FoodCounter)) ?? 0;
             return false;
         }
+
+        foodWhenNoSkill = null;
 
         return Press(Skills + "/" + best + "/UpgradeButton");
     }
