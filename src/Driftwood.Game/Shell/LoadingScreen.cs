@@ -69,11 +69,11 @@ public static class LoadingScreen
         name.DropShadow = true;
         name.VerticalAlign = VerticalAlign.Middle;
         name.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(1000, 190));
-        var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 40, TextAlign.Center);
+        var caption = UiBuilder.AddLabel(title.Transform, "Caption", captionTerm, 50, TextAlign.Center);
         caption.Color = UiColor.FromHex("#DCE6F0");
         caption.DropShadow = true;
         caption.VerticalAlign = VerticalAlign.Middle;
-        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 64));
+        caption.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 556), new Vector2(1000, 72));
         caption.GameObject.AddComponent<LocalizedLabel>().Term = captionTerm;
     }
 }
