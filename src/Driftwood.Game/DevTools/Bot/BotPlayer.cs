@@ -77,6 +77,12 @@ public sealed partial class BotPlayer : EngineSystem
             return;
         }
 
+        // The bot owns the pointer, in a window too: its clicks are the only input the game reads.
+        if (Ui?.Input is { } input && !ReferenceEquals(input.Source, input.Script))
+        {
+            input.Source = input.Script;
+        }
+
         var main = FindLevel();
         if (main == null)
         {
