@@ -29,6 +29,7 @@ public sealed partial class BotPlayer
     public const string BoatComplete = "MainScreen/BoatComplete/OkButton";
     public const string LevelComplete = "MainScreen/LevelComplete";
     public const string LevelCompleteNext = LevelComplete + "/NextButton";
+    public const string UpgradeClose = "MainScreen/UpgradeWindow/CloseButton";
     public const string FoodCounter = "MainScreen/Counters/food/Count";
     public const string Consent = ShellScreen.CanvasName + "/Consent/AcceptButton";
     public const string RatingClose = ShellScreen.CanvasName + "/RateUs/CloseButton";
@@ -54,6 +55,7 @@ public sealed partial class BotPlayer
         skillsShutUntil = 0;
         cheapestSkill = null;
         foodWhenNoSkill = null;
+        bonusTapped.Clear();
         nextLook = Now + settings.lookSeconds;
         ResetRecordState();
     }
@@ -79,7 +81,13 @@ public sealed partial class BotPlayer
             return false;
         }
 
-        if (FollowTip() || WakeSleeper(main))
+        if (FollowTip() || WakeSleeper(main) || TakeBonus())
+        {
+            return true;
+        }
+
+        // A window the bot did not mean to open (a tap that reached an item): closed.
+        if (Press(UpgradeClose))
         {
             return true;
         }

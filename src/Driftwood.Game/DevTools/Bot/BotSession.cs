@@ -29,7 +29,10 @@ public static class BotSession
         var levels = engine.TryGet<LevelList>() ?? LevelList.LoadShipped();
         var count = BotOptions.LevelCount(options) ?? Math.Max(1, levels.Scenes.Count);
         var plans = BotPlayer.ShippedPlans(BotSettings.Folder, BuildListData.LoadShipped(), error);
-        engine.AddSystem(new BotPlayer(settings, plans, count, BotOptions.MaxSeconds(options), options.Seed, output, error));
+        engine.AddSystem(new BotPlayer(settings, plans, count, BotOptions.MaxSeconds(options), options.Seed, output, error)
+        {
+            TakesBonuses = options.Extra.ContainsKey(BotOptions.Bonuses),
+        });
         return null;
     }
 
