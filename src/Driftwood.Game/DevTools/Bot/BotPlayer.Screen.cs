@@ -55,8 +55,14 @@ public sealed partial class BotPlayer
         ui.LayoutNow();
         if (DrivesPointer)
         {
-            var r = widget.ScreenRect;
-            ui.Input.SimulateClick(new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)));
+            // A button under something else (a mask, a window) cannot be pressed: a player's click would reach that instead.
+            var point = Middle(widget.ScreenRect);
+            if (ui.HitTest(point) is not { } hit || !(hit.Path == path || hit.Path.StartsWith(path + "/", StringComparison.Ordinal)))
+            {
+                return false;
+            }
+
+            ui.Input.SimulateClick(point);
         }
         else
         {
