@@ -208,6 +208,12 @@ public sealed partial class BotPlayer
         }
 
         target ??= MarkedEntry();
+        if (target == null && TipShown() && Seen(BuildListView) is { } list)
+        {
+            // The tutorial holds the list open with nothing to press: its tip asks for a scroll.
+            return Wheel(Middle(list.ScreenRect), -1f);
+        }
+
         if (target == null)
         {
             listShutUntil = Now + settings.idleSeconds;
@@ -239,6 +245,28 @@ public sealed partial class BotPlayer
         var offset = Middle(widget.ScreenRect).Y - Middle(view).Y;
         var notches = Math.Clamp(MathF.Round(MathF.Abs(offset) / 120f), 1f, 6f);
         return Wheel(Middle(view), offset > 0 ? -notches : notches);
+    }
+
+    /// <summary>True while a tutorial tip shows its bubble.</summary>
+    private bool TipShown()
+    {
+        if (Ui?.FindObject(Tips) is not { } tips)
+        {
+            return false;
+        }
+
+        foreach (var folder in tips.Transform.Children)
+        {
+            foreach (var child in folder.Children)
+            {
+                if (Shown(Tips + "/" + folder.GameObject.Name + "/" + child.GameObject.Name + "/Pointer/Bubble"))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static string EntryPath(string kind) => BuildListContent + "/" + kind;
