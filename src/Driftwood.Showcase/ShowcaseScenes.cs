@@ -8,7 +8,9 @@ namespace Driftwood.Showcase;
 /// <summary>
 /// The demos and look-at scenes: "Render Demo", "Interface Demo", "Navigation Demo", "Sound Demo", "Island
 /// Preview", "Model Gallery" with its pages, and the "Scene_0 Preview: PAGE" scenes that open one screen of
-/// the first island each, and "Food and Metal Preview 1".."3" (the food buildings and the metal path at a level).
+/// the first island each, "Food and Metal Preview 1".."3" (the food buildings and the metal path at a level) and
+/// "Bonuses Preview 1".."4" (the bonus buttons counting down, the plane in flight, crates with their panel, the cow
+/// and the leaving guests).
 /// The app hands it to <see cref="GameSetup.Register"/>.
 /// </summary>
 public sealed class ShowcaseScenes : IShowcaseScenes
@@ -49,6 +51,12 @@ public sealed class ShowcaseScenes : IShowcaseScenes
         {
             var shownLevel = page;
             engine.Scenes.Add(new SceneDefinition(FoodAndMetalPreview.PageName(page), e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<FoodAndMetalPreview>().Setup(level, shownLevel))));
+        }
+
+        for (var page = 1; page <= 4; page++)
+        {
+            var shown = page;
+            engine.Scenes.Add(new SceneDefinition(BonusesPreview.PageName(page), e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<BonusesPreview>().Setup(level, shown))));
         }
     }
 }

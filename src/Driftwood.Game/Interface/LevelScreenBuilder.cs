@@ -82,6 +82,7 @@ public static partial class LevelScreenBuilder
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
         WireBoatPrice(level, BuildMainButtons(ui, root, icons));
+        BuildBonusButtons(ui, root, icons, templates.Transform);
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");

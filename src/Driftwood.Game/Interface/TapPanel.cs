@@ -23,7 +23,7 @@ public class TapPanel : MainRefs
 
     private InterfaceSystem? subscribed;
 
-    /// <summary>Raised for a tap on the passing plane (an object named "AirPlane" or carrying that tag).</summary>
+    /// <summary>Raised for a tap on the passing plane (an object carrying the plane's component, or a part of one).</summary>
     public event Action<GameObject>? AirplaneTapped;
 
     /// <summary>Raised for a tap on the food-drop animal.</summary>
@@ -58,7 +58,7 @@ public class TapPanel : MainRefs
             UI.shared?.ShowHideUpgradePanel(item);
         }
 
-        if (target.Name == "AirPlane" || target.Tag == "AirPlane")
+        if (target.GetComponentInParent<Bonuses.AirPlane>() != null)
         {
             AirplaneTapped?.Invoke(target);
         }

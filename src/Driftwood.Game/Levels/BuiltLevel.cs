@@ -28,6 +28,9 @@ public sealed class BuiltLevel
     /// <summary>The level's tutorial (without steps when the level has none).</summary>
     public Driftwood.Tutorial.Tutorial Tutorial { get; set; } = null!;
 
+    /// <summary>The bonus controller; null in a level without bonuses.</summary>
+    public Bonuses.AdsHandler? Bonuses { get; set; }
+
     public Dictionary<string, ItemImprovement> Items { get; } = new(StringComparer.Ordinal);
 
     public List<AbstractResourceProducer> Producers { get; } = new();

@@ -234,6 +234,7 @@ public static partial class LevelBuilder
         built.ScreenLimiters = fences;
         built.Camera = camera;
         built.SavingManager = saving;
+        BuildBonuses(level, data, built, templates.Transform, collectorSO);
         return built;
     }
 

@@ -105,6 +105,7 @@ public partial class LevelData
         CheckEscape(parts, errors);
         CheckTutorial(parts, errors);
         CheckFoodAndMetal(data, parts, errors);
+        CheckBonuses(data, parts, errors);
     }
 
     /// <summary>A section that lists each entry once does so over all the level's files (a file's own repeats its reader names).</summary>

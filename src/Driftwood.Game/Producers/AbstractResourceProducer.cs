@@ -92,7 +92,7 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
 
     public float GetStopDistance(ResourceType resourceType) => GetCurrentItem(resourceType)?.stopDistance ?? 0f;
 
-    public float GetRemainResourceCount(ResourceType resourceType)
+    public virtual float GetRemainResourceCount(ResourceType resourceType)
     {
         if (!resourceGiven.ContainsKey(resourceType))
         {

@@ -17,6 +17,9 @@ public class CollectResourceTask
     public Transform? target;
     public Action<AbstractResourceCollector>? OnReachedDestination { get; set; }
     public List<AbstractResourceCollector> needCollectorsList = new();
+
+    /// <summary>Only the survivors of <see cref="needCollectorsList"/> may take this moving task, even when none is left in it.</summary>
+    public bool onlyNamedCollectors;
     public Queue<CollectablesItemCount> needCollectablesQueue = new();
     public List<AbstractResourceCollector> collectorsList = new();
 

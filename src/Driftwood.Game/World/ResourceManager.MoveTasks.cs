@@ -13,7 +13,7 @@ public partial class ResourceManager
             task.itemImprovement.isInImproveProgress = true;
         }
 
-        var candidates = task.needCollectorsList.Count > 0 ? task.needCollectorsList : Registry.resourceCollectorsList;
+        var candidates = task.needCollectorsList.Count > 0 || task.onlyNamedCollectors ? task.needCollectorsList : Registry.resourceCollectorsList;
         var taken = new List<AbstractResourceCollector>();
         foreach (var c in candidates)
         {
@@ -22,7 +22,7 @@ public partial class ResourceManager
                 break;
             }
 
-            if (c.isEnable && !c.isBusy)
+            if (!c.IsDestroyed && c.isEnable && !c.isBusy)
             {
                 c.managerParams = null;
                 taken.Add(c);
@@ -37,26 +37,65 @@ public partial class ResourceManager
             c.StartMovingTask();
         }
 
-        if (task.collectorsList.Count < task.needCollectorsCount)
+        if (task.collectorsList.Count < task.needCollectorsCount && CanStillBeTaken(task))
         {
             uncomplectedMoveTasksList.Add(task);
         }
     }
 
-    public void TryComplectMovingTask(AbstractResourceCollector resourceCollector)
+    /// <summary>
+    /// Gives a survivor that reports back a waiting moving task: the first one that names it, else the first one open to
+    /// anybody at the head of the list. Tasks nobody can take any more are dropped first. False when none was given.
+    /// </summary>
+    public bool TryComplectMovingTask(AbstractResourceCollector resourceCollector)
     {
-        var head = uncomplectedMoveTasksList[0];
-        if (head.needCollectorsList.Count > 0 && !head.needCollectorsList.Contains(resourceCollector))
+        uncomplectedMoveTasksList.RemoveAll(t => !CanStillBeTaken(t));
+        if (uncomplectedMoveTasksList.Count == 0)
         {
-            return;
+            return false;
         }
 
-        SetManagerParams(head, resourceCollector, CollectorActionType.move, true);
-        resourceCollector.StartMovingTask();
-        head.AddNewCollectorToList(resourceCollector);
-        if (head.collectorsList.Count >= head.needCollectorsCount)
+        var task = uncomplectedMoveTasksList.Find(t => t.needCollectorsList.Contains(resourceCollector));
+        var head = uncomplectedMoveTasksList[0];
+        if (task == null && head.needCollectorsList.Count == 0 && !head.onlyNamedCollectors)
         {
-            uncomplectedMoveTasksList.Remove(head);
+            task = head;
         }
+
+        if (task == null)
+        {
+            return false;
+        }
+
+        SetManagerParams(task, resourceCollector, CollectorActionType.move, true);
+        resourceCollector.StartMovingTask();
+        task.AddNewCollectorToList(resourceCollector);
+        if (task.collectorsList.Count >= task.needCollectorsCount)
+        {
+            uncomplectedMoveTasksList.Remove(task);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// True while some survivor may still take the task: one open to anybody always can; a named one while a named
+    /// survivor is alive, not boarded, not walking it already and not on another moving task. A departing guest that left
+    /// the survivor list still takes its own task.
+    /// </summary>
+    public bool CanStillBeTaken(CollectResourceTask task)
+    {
+        if (task.needCollectorsList.Count == 0)
+        {
+            return !task.onlyNamedCollectors;
+        }
+
+        var boarded = Registry.boardedCollectorsList;
+        return task.needCollectorsList.Exists(c =>
+            !c.IsDestroyed
+            && !boarded.Contains(c)
+            && !task.collectorsList.Contains(c)
+            && !(c.managerParams is { collectResourceTask: { } other } p && other != task
+                && p.collectorActionType is CollectorActionType.move or CollectorActionType.moveFinished));
     }
 }

@@ -188,8 +188,12 @@ public partial class ResourceManager : MainRefs
 
         if (uncomplectedMoveTasksList.Count > 0)
         {
-            TryComplectMovingTask(resourceCollector);
-            yield break;
+            // A survivor that no waiting moving task can take waits (the island waits for the walkers) unless every such
+            // task turns out to be one nobody can take any more: those are dropped and the survivor plans as usual.
+            if (TryComplectMovingTask(resourceCollector) || uncomplectedMoveTasksList.Count > 0)
+            {
+                yield break;
+            }
         }
 
         if (uncomplectedResourceTasksList.Count > 0 && TryComplectUncomplectedTask(resourceCollector))

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Driftwood.App;
+using Driftwood.Bonuses;
+using Driftwood.Shell;
+using Driftwood.Tests.Game.Persistence;
+using Driftwood.Tests.Game.Shell;
+
+namespace Driftwood.Tests.Game.Bonuses;
+
+/// <summary>The shipped bonuses script from a fresh start, and the bonuses with the ad service switched off.</summary>
+public sealed class BonusScriptTests
+{
+    private static string Script => Path.Combine(AppContext.BaseDirectory, "content", "scripts", "bonuses.txt");
+
+    [Fact]
+    public void TheShippedScriptTakesEveryBonus()
+    {
+        using var dir = new TempDirectory();
+        var report = dir.File("report.json");
+        var output = new StringWriter();
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--script", Script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var b = json.RootElement.GetProperty("bonuses");
+        Assert.True(b.GetProperty("serviceReady").GetBoolean());
+        Assert.Equal((2f, 1f), (b.GetProperty("highestMultiplier").GetSingle(), b.GetProperty("speedMultiplier").GetSingle()));
+        Assert.Equal(1, b.GetProperty("speedTaken").GetInt32());
+        Assert.Equal(1, b.GetProperty("inviteTaken").GetInt32());
+        Assert.True(b.GetProperty("invited").GetInt32() > 0);
+        Assert.Equal(b.GetProperty("invited").GetInt32(), b.GetProperty("guestsGone").GetInt32());
+        Assert.Single(b.GetProperty("crates").EnumerateArray());
+        Assert.Equal(0, b.GetProperty("cratesLeft").GetInt32());
+        Assert.True(b.GetProperty("foodGranted").GetSingle() > 0f);
+        Assert.True(b.GetProperty("planeFlights").GetInt32() >= 1 && b.GetProperty("cowVisits").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void AfterTheEscapeTheNextSceneHasTheBonusesBackWithoutAskingConsentAgain()
+    {
+        using var dir = new TempDirectory();
+        var report = dir.File("report.json");
+        var widgets = dir.File("widgets.txt");
+        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "escape_scene0.txt"));
+        var script = dir.File("next.txt");
+        File.WriteAllText(script, escape + "\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 30\nwait 1.5\nlist-widgets " + widgets
+            + "\nanswer-prompts\norder woodStorage\nwait-level woodStorage 1\nwait-shown MainScreen/SpeedButton 5\n");
+        var output = new StringWriter();
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("bonuses").GetProperty("serviceReady").GetBoolean());
+        Assert.DoesNotContain(File.ReadAllLines(widgets), l => l.Contains("/Consent\t", StringComparison.Ordinal) && l.Contains("\tshown", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithTheServiceOffThereIsNoButtonNoFlightAndNoCow()
+    {
+        using var game = new ShellGame("""{ "ads": { "service": "off" } }""", scene: GameSetup.FirstLevelScene, comicSeen: true);
+        game.Run(1f);
+        var bonuses = game.Engine.FindObjectOfType<AdsHandler>()!;
+        var main = Driftwood.World.Main.shared!;
+        foreach (var kind in new[] { Driftwood.Model.ResourceType.woodStorage, Driftwood.Model.ResourceType.tower, Driftwood.Model.ResourceType.foodStorage })
+        {
+            main.GetCraftItemImprovement(kind)!.level = 1;
+        }
+
+        bonuses.SetSpeedBtnEnableOnStart();
+        bonuses.SetInviteHumanBtnEnableOnStart();
+        game.Run(20f);
+        Assert.False(bonuses.speedMultiplierBtn!.GameObject.ActiveSelf || bonuses.inviteHumanBtn!.GameObject.ActiveSelf);
+        Assert.Equal((0, 0), (bonuses.PlaneFlights, bonuses.CowVisits));
+        bonuses.airPlane!.GetComponent<Driftwood.Runtime.Physics.Collider>()!.Enabled = true;
+        bonuses.OnAirdropBtn();
+        bonuses.OnFoodDropBtn();
+        Assert.Empty(bonuses.airdropsList);
+        Assert.Equal(0f, bonuses.FoodGranted);
+    }
+}
