@@ -46,6 +46,7 @@ public sealed partial class BotPlayer
     private double skillsShutUntil;
     private int? cheapestSkill;
     private int? foodWhenNoSkill;
+    private bool listCloseTried;
 
     private void ResetLevelState()
     {
@@ -55,6 +56,7 @@ public sealed partial class BotPlayer
         skillsShutUntil = 0;
         cheapestSkill = null;
         foodWhenNoSkill = null;
+        listCloseTried = false;
         bonusTapped.Clear();
         nextLook = Now + settings.lookSeconds;
         ResetRecordState();
@@ -102,6 +104,8 @@ public sealed partial class BotPlayer
             return OrderFromList();
         }
 
+        listCloseTried = false;
+
         if (Shown(Mask))
         {
             // The tutorial's mask is up with no copy of a button to press and no list open: its tip asks for a tap.
@@ -133,10 +137,10 @@ public sealed partial class BotPlayer
         {
             foreach (var child in folder.Children)
             {
-                var path = Tips + "/" + folder.GameObject.Name + "/" + child.GameObject.Name;
-                if (child.GameObject.GetComponent<Runtime.Interface.Button>() != null && Usable(path))
+                // Tips come and go under the same names: each object is looked at itself, not found by its path.
+                if (child.GameObject.GetComponent<Runtime.Interface.Button>() is { Shown: true, Usable: true } copy)
                 {
-                    return Press(path);
+                    return Press(copy, copy.Path);
                 }
             }
         }
@@ -188,6 +192,8 @@ public sealed partial class BotPlayer
     /// <summary>The build list is open: the plan's next entry (or the marked one) ordered, scrolled to first; else the list is shut.</summary>
     private bool OrderFromList()
     {
+        // A list still open after its close button was pressed is held open (by the tutorial): something in it is to be pressed.
+        var held = listCloseTried;
         ReadEntries();
         var step = NextStep();
         string? target = null;
@@ -195,19 +201,14 @@ public sealed partial class BotPlayer
         {
             var kind = step.kind.ToString();
             reservedFood = Number(Text(EntryPath(kind) + "/Prices/foodPrice/Count")) ?? 0;
-            if (Seen(EntryPath(kind) + "/CraftButton") is { } planned)
+            if (Seen(EntryPath(kind) + "/CraftButton") is { Usable: true })
             {
-                // The plan's entry is looked for first, scrolled into view if need be.
-                if (!InView(planned))
-                {
-                    return ScrollTo(planned);
-                }
-
-                target = planned.Usable ? kind : null;
+                target = kind;
             }
         }
 
-        target ??= MarkedEntry();
+        // While a tutorial tip shows or the list is held open, the entry it lets be pressed is the one to press.
+        target ??= (TipShown() || held ? UsableEntry() : null) ?? MarkedEntry();
         if (target == null && TipShown() && Seen(BuildListView) is { } list)
         {
             // The tutorial holds the list open with nothing to press: its tip asks for a scroll.
@@ -217,6 +218,7 @@ public sealed partial class BotPlayer
         if (target == null)
         {
             listShutUntil = Now + settings.idleSeconds;
+            listCloseTried = true;
             return Press(BuildListClose);
         }
 
@@ -259,7 +261,7 @@ public sealed partial class BotPlayer
         {
             foreach (var child in folder.Children)
             {
-                if (Shown(Tips + "/" + folder.GameObject.Name + "/" + child.GameObject.Name + "/Pointer/Bubble"))
+                if (child.Find("Pointer/Bubble")?.GameObject.GetComponent<Runtime.Interface.Widget>() is { Shown: true })
                 {
                     return true;
                 }
@@ -287,6 +289,25 @@ public sealed partial class BotPlayer
                 entryLevels[name] = n;
             }
         }
+    }
+
+    /// <summary>The first entry whose button can be pressed.</summary>
+    private string? UsableEntry()
+    {
+        if (Ui?.FindObject(BuildListContent) is not { } content)
+        {
+            return null;
+        }
+
+        foreach (var child in content.Transform.Children)
+        {
+            if (Usable(EntryPath(child.GameObject.Name) + "/CraftButton"))
+            {
+                return child.GameObject.Name;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The entry the list marks as the next to build, when its button can be pressed.</summary>

@@ -45,9 +45,11 @@ public sealed partial class BotPlayer
     }
 
     /// <summary>A press of the widget at the path: a click at its middle where the bot drives the pointer, else the interface's press.</summary>
-    private bool Press(string path)
+    private bool Press(string path) => Seen(path) is { Usable: true } widget && Press(widget, path);
+
+    private bool Press(Widget widget, string path)
     {
-        if (Ui is not { } ui || Seen(path) is not { Usable: true } widget)
+        if (Ui is not { } ui || !widget.Shown || !widget.Usable)
         {
             return false;
         }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Driftwood.DevTools.Bot;
 using Driftwood.Model;
 using Driftwood.Producers;
+using Driftwood.Tests.Game.DevTools;
 
 namespace Driftwood.Tests.Game.DevTools.Bot;
 
@@ -46,6 +47,27 @@ public sealed class BotPlayerTests
         Assert.Contains("wood 0/", message, StringComparison.Ordinal);
         Assert.Contains("idle: survivor", message, StringComparison.Ordinal);
         Assert.Contains("first build none", game.Output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ItPlaysOnFromASaveTheTutorialHoldsInAnOddPlace()
+    {
+        // The idle loop orders its first four builds past the tutorial, which a later start resumes where it stood: its
+        // tip for the wood storage hides (the storage stands), the list is held open, and only the storage's upgrade can
+        // be pressed. The bot once closed that list for ever.
+        byte[] save;
+        using (var idle = new ScriptedGame(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "idle_loop.txt")), saves: true))
+        {
+            idle.Run();
+            Assert.True(idle.Runner.ExitCode == 0, idle.Error.ToString());
+            save = File.ReadAllBytes(Path.Combine(idle.DataDirectory, "SavedData"));
+        }
+
+        using var game = new BotGame(new BotSettings { stuckMinutes = 2 }, BotPlan.Load(BotSettings.Folder, "Scene_0", Driftwood.Content.BuildListData.LoadShipped(), new List<string>()), save: save);
+        game.Run(240f);
+        Assert.False(game.Bot.Finished, game.Error.ToString());
+        var level = game.Bot.Levels.Single();
+        Assert.Contains(level.Builds, b => b.Done != null);
     }
 
     [Theory]
