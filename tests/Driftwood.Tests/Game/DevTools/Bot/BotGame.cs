@@ -9,18 +9,11 @@ namespace Driftwood.Tests.Game.DevTools.Bot;
 /// <summary>The game's scenes in a fresh engine of the calling thread, the first level loaded from a fresh start, and the bot playing it.</summary>
 public sealed class BotGame : LevelFixture
 {
-    /// <summary>With a save file, the game starts from it (through the loading scene) and writes its saves as the app does.</summary>
-    public BotGame(BotSettings settings, BotPlan plan, Action<Main>? onLevel = null, string scene = GameSetup.FirstLevelScene, byte[]? save = null)
+    public BotGame(BotSettings settings, BotPlan plan, Action<Main>? onLevel = null, string scene = GameSetup.FirstLevelScene)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "driftwood-bot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Engine.MakeCurrent();
-        if (save != null)
-        {
-            File.WriteAllBytes(Path.Combine(DataDirectory, "SavedData"), save);
-            Engine.SetService(Driftwood.Runtime.Device.DeviceServices.ForTests(DataDirectory, new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc), engine: Engine));
-            scene = GameSetup.LoadingScene;
-        }
 
         if (onLevel != null)
         {

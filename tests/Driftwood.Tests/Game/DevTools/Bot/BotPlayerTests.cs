@@ -2,7 +2,6 @@ using System.Text.Json;
 using Driftwood.DevTools.Bot;
 using Driftwood.Model;
 using Driftwood.Producers;
-using Driftwood.Tests.Game.DevTools;
 
 namespace Driftwood.Tests.Game.DevTools.Bot;
 
@@ -54,20 +53,26 @@ public sealed class BotPlayerTests
     {
         // The idle loop orders its first four builds past the tutorial, which a later start resumes where it stood: its
         // tip for the wood storage hides (the storage stands), the list is held open, and only the storage's upgrade can
-        // be pressed. The bot once closed that list for ever.
-        byte[] save;
-        using (var idle = new ScriptedGame(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "idle_loop.txt")), saves: true))
+        // be pressed. The bot once closed that list for ever (exit 3 after ten idle minutes).
+        var dir = Path.Combine(Path.GetTempPath(), "driftwood-bot-resume-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            idle.Run();
-            Assert.True(idle.Runner.ExitCode == 0, idle.Error.ToString());
-            save = File.ReadAllBytes(Path.Combine(idle.DataDirectory, "SavedData"));
+            var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "idle_loop.txt");
+            var (idle, idleError) = Driftwood.Tests.Runtime.Hosting.AppProcess.Run(null, "--headless", "--scene", "Scene_0", "--script", script, "--data-dir", dir);
+            Assert.True(idle == 0, idleError);
+            var report = Path.Combine(dir, "bot.json");
+            var (code, error) = Driftwood.Tests.Runtime.Hosting.AppProcess.Run(null, "--headless", "--bot", "--seed", "1", "--bot-levels", "1", "--data-dir", dir, "--report", report);
+            Assert.True(code == 0, error);
+            var level = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("levels")[0];
+            Assert.Equal(JsonValueKind.Number, level.GetProperty("escape").ValueKind);
         }
-
-        using var game = new BotGame(new BotSettings { stuckMinutes = 2 }, BotPlan.Load(BotSettings.Folder, "Scene_0", Driftwood.Content.BuildListData.LoadShipped(), new List<string>()), save: save);
-        game.Run(240f);
-        Assert.False(game.Bot.Finished, game.Error.ToString());
-        var level = game.Bot.Levels.Single();
-        Assert.Contains(level.Builds, b => b.Done != null);
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 
     [Theory]
