@@ -276,7 +276,10 @@ public static class Probes
             driver += ThreadCpuMilliseconds() - before;
         };
 
+        // As the window host does: the build's garbage handed back once the level has loaded.
+        using var compaction = new SceneLoadCompaction(engine);
         engine.Scenes.LoadScene(options.SceneName);
+        compaction.CompactIfLoaded();
         var runner = engine.GetSystem<ScriptRunner>();
 
         // Ten game minutes and the builds, forty times faster than real time (every frame still drawn).
@@ -287,6 +290,7 @@ public static class Probes
         {
             viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Tick(1f / 60f);
+            compaction.CompactIfLoaded();
         }
 
         engine.Time.TimeScale = 1f;

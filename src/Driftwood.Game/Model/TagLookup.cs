@@ -15,7 +15,17 @@ public static class TagLookup
     /// </summary>
     public static object GetValueByTag(List<AdditionalParameters>? list, string tag, string returnType)
     {
-        var entry = list?.Find(p => string.Equals(p.paramName, tag, StringComparison.Ordinal));
+        // The first match by index, as Find has it, without a closure and a delegate for every look.
+        AdditionalParameters? entry = null;
+        for (var i = 0; list != null && i < list.Count; i++)
+        {
+            if (string.Equals(list[i].paramName, tag, StringComparison.Ordinal))
+            {
+                entry = list[i];
+                break;
+            }
+        }
+
         if (entry != null)
         {
             if (returnType == "float")

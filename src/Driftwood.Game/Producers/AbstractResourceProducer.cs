@@ -35,7 +35,7 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
     /// <summary>A fresh copy of the first entry of the kind; its maximum scaled by the level where the producer says so.</summary>
     public ProduceResource? GetCurrentItem(ResourceType resourceType)
     {
-        var entry = SOData.itemsList.Find(e => e.produceResourceType == resourceType);
+        var entry = FirstEntry(resourceType);
         if (entry == null)
         {
             return null;
@@ -44,11 +44,37 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
         var copy = entry.Clone();
         if (isMaxCountDependsOnLevel)
         {
-            var registry = main ?? Main.shared;
-            copy.maxProduceCount = registry?.HowMuchProducerCanGive(entry.maxProduceCount, level) ?? level * entry.maxProduceCount;
+            copy.maxProduceCount = MaxCount(entry);
         }
 
         return copy;
+    }
+
+    // The first entry of the kind, by index as Find has it; no closure, no copy (for what only reads it).
+    private ProduceResource? FirstEntry(ResourceType resourceType)
+    {
+        var items = SOData.itemsList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].produceResourceType == resourceType)
+            {
+                return items[i];
+            }
+        }
+
+        return null;
+    }
+
+    // What a copy from GetCurrentItem holds as its maximum.
+    private float MaxCount(ProduceResource entry)
+    {
+        if (!isMaxCountDependsOnLevel)
+        {
+            return entry.maxProduceCount;
+        }
+
+        var registry = main ?? Main.shared;
+        return registry?.HowMuchProducerCanGive(entry.maxProduceCount, level) ?? level * entry.maxProduceCount;
     }
 
     public virtual bool CanProduce(ResourceType resourceType)
@@ -90,7 +116,7 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
         return false;
     }
 
-    public float GetStopDistance(ResourceType resourceType) => GetCurrentItem(resourceType)?.stopDistance ?? 0f;
+    public float GetStopDistance(ResourceType resourceType) => FirstEntry(resourceType)?.stopDistance ?? 0f;
 
     public virtual float GetRemainResourceCount(ResourceType resourceType)
     {
@@ -99,7 +125,8 @@ public abstract class AbstractResourceProducer : MainRefs, ISODataHandler
             resourceGiven[resourceType] = 0f;
         }
 
-        return (GetCurrentItem(resourceType)?.maxProduceCount ?? 0f) - resourceGiven[resourceType];
+        var entry = FirstEntry(resourceType);
+        return (entry != null ? MaxCount(entry) : 0f) - resourceGiven[resourceType];
     }
 
     public virtual void GetResource(ResourceType resourceType, float needCount, Action<float, float> callback)

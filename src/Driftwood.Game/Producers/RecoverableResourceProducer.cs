@@ -28,7 +28,16 @@ public class RecoverableResourceProducer : AbstractResourceProducer
 
         for (var n = (int)MathF.Ceiling(given); n > 0; n--)
         {
-            var piece = resourceItemsFolder.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
+            Transform? piece = null;
+            foreach (var c in resourceItemsFolder.Children)
+            {
+                if (c.GameObject.ActiveSelf)
+                {
+                    piece = c;
+                    break;
+                }
+            }
+
             piece?.GameObject.SetActive(false);
         }
     }

@@ -12,8 +12,11 @@ public class SeasonalData
 {
     public const string FileName = "seasonal.json";
 
-    /// <summary>The culture the dates are written in.</summary>
-    public static CultureInfo DateCulture { get; } = CultureInfo.GetCultureInfo("ru-RU");
+    /// <summary>
+    /// The culture the dates are read with: they are day.month.year in digits, which every Gregorian culture reads
+    /// alike, so the invariant one (a named culture would load its locale data, a megabyte or two, for nothing).
+    /// </summary>
+    public static CultureInfo DateCulture { get; } = CultureInfo.InvariantCulture;
 
     public List<SpriteToReplace> spritesToReplaceList = new();
 

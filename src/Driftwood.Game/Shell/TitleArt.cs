@@ -5,7 +5,7 @@ using Driftwood.Runtime.Rendering;
 namespace Driftwood.Shell;
 
 /// <summary>
-/// The game's title art, painted from vector shapes (once a process): the emblem of the island under the sun (and its
+/// The game's title art, painted from vector shapes (once a process, the first time a picture is drawn: never headless): the emblem of the island under the sun (and its
 /// winter look, snowed over under the moon, for the seasonal swap) and the loading screen's evening sea. Pictures are
 /// found by key: "emblem", "emblemWinter", "loadingBackground".
 /// </summary>
@@ -17,9 +17,9 @@ public static class TitleArt
 
     private static readonly Lazy<Dictionary<string, Sprite>> pictures = new(() => new Dictionary<string, Sprite>(StringComparer.Ordinal)
     {
-        [Emblem] = new Sprite(PaintEmblem(winter: false)),
-        [EmblemWinter] = new Sprite(PaintEmblem(winter: true)),
-        [Background] = new Sprite(PaintBackground()),
+        [Emblem] = new Sprite(Emblem, static () => PaintEmblem(winter: false)),
+        [EmblemWinter] = new Sprite(EmblemWinter, static () => PaintEmblem(winter: true)),
+        [Background] = new Sprite(Background, PaintBackground),
     });
 
     /// <summary>Every key of the art.</summary>

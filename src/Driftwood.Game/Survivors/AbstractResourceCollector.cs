@@ -175,25 +175,32 @@ public abstract class AbstractResourceCollector : MainRefs
 
         if (resourceProducer is StorageResourceProducer { storage: { } storage })
         {
-            // A storage hands out a whole load at once; what the portion does not need goes straight back,
-            // so a small remainder of an order does not carry off (and waste) a full load of stock.
-            var kind = requiredItemCount.resourceType;
-            var wanted = Math.Max(requiredItemCount.count, 0f);
-            resourceProducer.GetResource(kind, count, (given, remain) =>
-            {
-                if (given > wanted)
-                {
-                    storage.ReceiveResource(kind, given - wanted, false);
-                    storage.UpdateVisualStorageResourceCount(kind);
-                    given = wanted;
-                }
-
-                RecieveResource(given, remain);
-            });
+            TakeFromStorage(resourceProducer, storage, requiredItemCount, count);
             return;
         }
 
         resourceProducer.GetResource(requiredItemCount.resourceType, count, receive ??= RecieveResource);
+    }
+
+    // A method of its own: the closure over the storage is made only when a storage is asked (in TakeResource it
+    // was made at every take, the pattern's variable living in the whole method).
+    private void TakeFromStorage(AbstractResourceProducer producer, AbstractStorage storage, CollectablesItemCount portion, float count)
+    {
+        // A storage hands out a whole load at once; what the portion does not need goes straight back,
+        // so a small remainder of an order does not carry off (and waste) a full load of stock.
+        var kind = portion.resourceType;
+        var wanted = Math.Max(portion.count, 0f);
+        producer.GetResource(kind, count, (given, remain) =>
+        {
+            if (given > wanted)
+            {
+                storage.ReceiveResource(kind, given - wanted, false);
+                storage.UpdateVisualStorageResourceCount(kind);
+                given = wanted;
+            }
+
+            RecieveResource(given, remain);
+        });
     }
 
     public void RecieveResource(float count, float remainCount)
@@ -205,7 +212,18 @@ public abstract class AbstractResourceCollector : MainRefs
         }
 
         ReceiptCount++;
-        var line = collectedList.Find(c => c.resourceType == portion.resourceType);
+
+        // By index as Find has it: a lambda over the portion would make its closure at every receipt.
+        CollectablesItemCount? line = null;
+        for (var i = 0; i < collectedList.Count; i++)
+        {
+            if (collectedList[i].resourceType == portion.resourceType)
+            {
+                line = collectedList[i];
+                break;
+            }
+        }
+
         if (line == null)
         {
             line = new CollectablesItemCount { resourceType = portion.resourceType, count = 0f };

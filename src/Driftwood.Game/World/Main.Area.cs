@@ -8,6 +8,10 @@ namespace Driftwood.World;
 /// <summary>The open area and standing points: the tower's stage, the walkable area, the ring of standing points, the world point under the screen.</summary>
 public partial class Main
 {
+    private readonly List<Vector3> circleCandidates = new();
+    private readonly List<Vector3> circleReachable = new();
+    private readonly List<Vector3> circleFree = new();
+
     /// <summary>The tower's stage, clamped to the last one; null when the level has no stages.</summary>
     public WalkCollectParameters? GetCurrentStage()
     {
@@ -34,9 +38,22 @@ public partial class Main
     /// <summary>The free standing point on the ring around the target nearest to the collector (shared when all are taken).</summary>
     public Vector3 GetAgentCirclePosition(Transform target, float radius, Transform collector)
     {
-        var candidates = GetCircleCandidates(target.Position, radius);
-        var reachable = candidates.FindAll(p => Navigation.SamplePosition(p, 1f, out _));
-        var free = new List<Vector3>(reachable);
+        // Asked whenever a survivor sets off: the lists are kept for the next time, nothing is allocated.
+        var candidates = circleCandidates;
+        FillCircleCandidates(target.Position, radius, candidates);
+        var reachable = circleReachable;
+        reachable.Clear();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (Navigation.SamplePosition(candidates[i], 1f, out _))
+            {
+                reachable.Add(candidates[i]);
+            }
+        }
+
+        var free = circleFree;
+        free.Clear();
+        free.AddRange(reachable);
         foreach (var other in resourceCollectorsList)
         {
             if (other.IsCollectorHaveTarget(target))
@@ -64,13 +81,18 @@ public partial class Main
     /// <summary>The candidate standing points on the ring, in the order they are tried: four axis points, then chord points right and left.</summary>
     public static List<Vector3> GetCircleCandidates(Vector3 c, float radius)
     {
-        var candidates = new List<Vector3>
-        {
-            new(c.X, c.Y, c.Z + radius),
-            new(c.X, c.Y, c.Z - radius),
-            new(c.X + radius, c.Y, c.Z),
-            new(c.X - radius, c.Y, c.Z),
-        };
+        var candidates = new List<Vector3>();
+        FillCircleCandidates(c, radius, candidates);
+        return candidates;
+    }
+
+    private static void FillCircleCandidates(Vector3 c, float radius, List<Vector3> candidates)
+    {
+        candidates.Clear();
+        candidates.Add(new(c.X, c.Y, c.Z + radius));
+        candidates.Add(new(c.X, c.Y, c.Z - radius));
+        candidates.Add(new(c.X + radius, c.Y, c.Z));
+        candidates.Add(new(c.X - radius, c.Y, c.Z));
         var n = (int)MathF.Floor(radius / 0.7f);
         for (var sign = 1; sign >= -1; sign -= 2)
         {
@@ -82,8 +104,6 @@ public partial class Main
                 candidates.Add(new Vector3(c.X + (sign * d), c.Y, c.Z - h));
             }
         }
-
-        return candidates;
     }
 
     /// <summary>

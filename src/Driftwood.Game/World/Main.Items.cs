@@ -9,14 +9,48 @@ namespace Driftwood.World;
 /// <summary>Items and storages: the lookups by kind, the built items' units in storage and what follows a finished item.</summary>
 public partial class Main
 {
-    public bool HaveAnyStorageThisResource(ResourceType resourceType, float count) =>
-        storageList.Exists(s => s.HaveStorageResource(resourceType, count));
+    // These are asked many times a step: loops by index (as Find does) rather than lambdas, which would make a closure and a delegate each time.
+    public bool HaveAnyStorageThisResource(ResourceType resourceType, float count)
+    {
+        for (var n = 0; n < storageList.Count; n++)
+        {
+            var s = storageList[n];
+            if (s.HaveStorageResource(resourceType, count))
+            {
+                return true;
+            }
+        }
 
-    public AbstractStorage? GetStorageWithThisResource(ResourceType resourceType) =>
-        storageList.Find(s => s.CanStorageKeepThisResource(resourceType));
+        return false;
+    }
 
-    public ItemImprovement? GetCraftItemImprovement(ResourceType resourceType) =>
-        craftObjectsList.Find(i => i.GetSOData().GetCraftItem() == resourceType);
+    public AbstractStorage? GetStorageWithThisResource(ResourceType resourceType)
+    {
+        for (var n = 0; n < storageList.Count; n++)
+        {
+            var s = storageList[n];
+            if (s.CanStorageKeepThisResource(resourceType))
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    public ItemImprovement? GetCraftItemImprovement(ResourceType resourceType)
+    {
+        for (var n = 0; n < craftObjectsList.Count; n++)
+        {
+            var i = craftObjectsList[n];
+            if (i.GetSOData().GetCraftItem() == resourceType)
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
 
     public ItemImprovement? HaveCraftListThisItem(ResourceType resourceType) => GetCraftItemImprovement(resourceType);
 

@@ -27,6 +27,9 @@ public partial class ResourceManager : MainRefs
     /// <summary>The four resources that storages keep and idle survivors fetch, in the order ties are broken.</summary>
     public static readonly ResourceType[] storageFillOrder = { ResourceType.food, ResourceType.wood, ResourceType.stone, ResourceType.ore };
 
+    // Waiting for the end of a frame holds no state: one instance serves every wait.
+    private static readonly WaitForEndOfFrame endOfFrame = new();
+
     private Main Registry => main ?? Main.shared ?? throw new InvalidOperationException("The level has no registry.");
 
     /// <summary>Rounds to two decimals, halves to even.</summary>
@@ -178,7 +181,7 @@ public partial class ResourceManager : MainRefs
     private IEnumerator CreateCollectResourceTask(AbstractResourceCollector resourceCollector)
     {
         resourceCollector.managerParams = null;
-        yield return new WaitForEndOfFrame();
+        yield return endOfFrame;
 
         // Another survivor's planning in the same frame may have given this one work already.
         if (resourceCollector.IsDestroyed || resourceCollector.isBusy)

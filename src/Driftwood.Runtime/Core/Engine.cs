@@ -410,7 +410,19 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void LayoutChanged() => LayoutVersion++;
 
-    internal void StructureChanged() => StructureVersion++;
+    internal void StructureChanged()
+    {
+        StructureVersion++;
+        ActivityVersion++;
+    }
+
+    /// <summary>
+    /// Moves on with every change of the scene graph and every object destroyed: what an object keeps of its parents'
+    /// activity (<see cref="GameObject.ActiveInHierarchy"/>) holds while it stays.
+    /// </summary>
+    internal long ActivityVersion { get; private set; }
+
+    internal void ActivityChanged() => ActivityVersion++;
 
     internal void TagChanged() => TagVersion++;
 
@@ -419,14 +431,14 @@ public sealed class Engine : IDisposable
         if (!go.IsDestroyed)
         {
             roots.Add(go);
-            StructureVersion++;
+            StructureChanged();
         }
     }
 
     internal void RemoveRoot(GameObject go)
     {
         roots.Remove(go);
-        StructureVersion++;
+        StructureChanged();
     }
 
     internal void OnObjectDestroyed(GameObject go)

@@ -8,6 +8,9 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool isDestroyed;
+    private bool parentsActive;
+    private long parentsActiveVersion = -1;
     private string tag = "Untagged";
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -57,14 +60,45 @@ public sealed class GameObject
     /// <summary>The scene that owns the object; null once it is kept across scene loads.</summary>
     public string? SceneName { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+
+            // The objects below see their parents' activity anew.
+            Engine.ActivityChanged();
+        }
+    }
 
     /// <summary>Destroy was called; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (!activeSelf || IsDestroyed)
+            {
+                return false;
+            }
+
+            // Asked for every behaviour in every phase of every frame: whether the parents are active is kept until
+            // the scene graph changes (every activation, move between parents and removal counts as a change).
+            var version = Engine.ActivityVersion;
+            if (parentsActiveVersion != version)
+            {
+                var parent = Transform.Parent;
+                parentsActive = parent == null || parent.GameObject.ActiveInHierarchy;
+                parentsActiveVersion = version;
+            }
+
+            return parentsActive;
+        }
+    }
 
     public static GameObject? Find(string name) => Engine.Current.FindObjectByName(name);
 

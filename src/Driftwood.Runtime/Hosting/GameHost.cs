@@ -20,6 +20,7 @@ public abstract class GameHost
     public const string LogFileName = "driftwood.log";
 
     private FileLogSink? fileSink;
+    private SceneLoadCompaction? compaction;
     private StandardErrorSink? errorSink;
 
     protected GameHost(Engine engine, HostOptions options)
@@ -104,7 +105,10 @@ public abstract class GameHost
                 Engine.Profiler = new EngineProfiler();
             }
 
-            RunLoop();
+            using (compaction = new SceneLoadCompaction(Engine))
+            {
+                RunLoop();
+            }
 
             // Leaving is a loss of focus, as for an app sent away on a phone: behaviours that keep progress save.
             Engine.SetFocus(false);
@@ -145,6 +149,9 @@ public abstract class GameHost
             }
         }
     }
+
+    /// <summary>Between frames: gives a finished scene build's garbage back to the system (see <see cref="SceneLoadCompaction"/>).</summary>
+    protected void CompactAfterSceneLoad() => compaction?.CompactIfLoaded();
 
     /// <summary>True once the run's seconds (of unscaled time) have passed.</summary>
     protected bool TimeIsUp => Options.Seconds is { } s && Engine.Time.UnscaledTime >= s - 1e-6;

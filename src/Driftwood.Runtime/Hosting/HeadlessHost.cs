@@ -21,10 +21,12 @@ public sealed class HeadlessHost : GameHost
         }
 
         LoadFirstScene();
+        CompactAfterSceneLoad();
         var delta = Options.FrameDelta > 0 ? Options.FrameDelta : 1f / 30f;
         while (!ShouldStop)
         {
             Engine.Tick(delta);
+            CompactAfterSceneLoad();
         }
     }
 }

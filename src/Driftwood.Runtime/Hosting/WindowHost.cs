@@ -79,6 +79,7 @@ public sealed class WindowHost : GameHost
                 UpdateViewport();
                 var dt = Raylib.GetFrameTime();
                 Engine.Tick(dt <= 0f ? 1f / 60f : Math.Min(dt, MaxFrameDelta));
+                CompactAfterSceneLoad();
             }
 
             if (Options.ScreenshotFile != null)

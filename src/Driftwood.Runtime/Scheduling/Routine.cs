@@ -5,12 +5,14 @@ namespace Driftwood.Runtime.Scheduling;
 /// <summary>A running routine. Yield it from another routine to wait for its end.</summary>
 public sealed class Routine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The body running now, and the bodies waiting for a nested one to end (made only when a body nests one).
+    private IEnumerator? current;
+    private Stack<IEnumerator>? outer;
 
     internal Routine(object? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        current = body;
     }
 
     public bool IsDone { get; private set; }
@@ -28,7 +30,8 @@ public sealed class Routine : YieldInstruction
     internal void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        current = null;
+        outer?.Clear();
         Waiting = null;
     }
 
@@ -37,9 +40,9 @@ public sealed class Routine : YieldInstruction
     /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
     internal bool Step(Scheduler scheduler)
     {
-        while (!IsDone && stack.Count > 0)
+        while (!IsDone && current != null)
         {
-            var top = stack.Peek();
+            var top = current;
             var moved = top.MoveNext();
             if (IsDone)
             {
@@ -49,7 +52,7 @@ public sealed class Routine : YieldInstruction
 
             if (!moved)
             {
-                stack.Pop();
+                current = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
 
@@ -67,7 +70,8 @@ public sealed class Routine : YieldInstruction
                     Waiting = wait;
                     return true;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new Stack<IEnumerator>()).Push(top);
+                    current = nested;
                     continue;
                 default:
                     // Any other value waits one frame, as null does.

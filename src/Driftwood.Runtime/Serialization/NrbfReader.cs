@@ -1,6 +1,3 @@
-using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
 
 namespace Driftwood.Runtime.Serialization;
 
@@ -35,29 +32,25 @@ public static class NrbfReader
             throw new NrbfFormatException($"The stream is longer than {DefaultMaxBytes} bytes.");
         }
 
-        if (!NrbfDecoder.StartsWithPayloadHeader(data))
+        if (!StartsWithHeader(data))
         {
             throw new NrbfFormatException("The stream does not start with an MS-NRBF header.");
         }
 
-        SerializationRecord root;
+        var stream = new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length));
         try
         {
-            using var stream = new MemoryStream(data, writable: false);
-            root = NrbfDecoder.Decode(stream, options: null, leaveOpen: false);
+            return NrbfParser.Parse(data, stream);
         }
         catch (Exception ex) when (IsDecodeFailure(ex))
         {
             throw new NrbfFormatException("The stream is not a readable MS-NRBF stream: " + ex.Message, ex);
         }
-
-        if (root is not ClassRecord classRecord)
-        {
-            throw new NrbfFormatException($"The root record is a {root.RecordType}, not a class record.");
-        }
-
-        return new NrbfRecord(classRecord, new NrbfStream(MaxElementsFor(data.Length), new NrbfReadBudget(data.Length)));
     }
+
+    // The stream header record: its type, the root and header ids, then format version 1.0.
+    private static bool StartsWithHeader(byte[] data) =>
+        data.Length >= 17 && data[0] == 0 && data.AsSpan(9, 8).SequenceEqual((ReadOnlySpan<byte>)[1, 0, 0, 0, 0, 0, 0, 0]);
 
     /// <summary>The longest array a stream of this many bytes may declare.</summary>
     public static int MaxElementsFor(int streamLength) => (int)Math.Min(int.MaxValue, 4096L + (64L * streamLength));

@@ -1,74 +1,84 @@
-using System.Formats.Nrbf;
+using System.Runtime.CompilerServices;
 
 namespace Driftwood.Runtime.Serialization;
 
 /// <summary>
-/// A decoded class record: its recorded type name and library and its members by name. The getters
-/// check the recorded member type and throw <see cref="NrbfFormatException"/> naming the record and
-/// the member when it is missing or of another type.
+/// A decoded class record: its recorded type name and library and its members. The getters check the recorded
+/// member type and throw <see cref="NrbfFormatException"/> naming the record and the member when it is missing or
+/// of another type. A record referred to from several places is one object.
 /// </summary>
 public sealed class NrbfRecord
 {
-    private readonly ClassRecord record;
+    private readonly NrbfClassInfo info;
+    private readonly NrbfValue[] values;
     private readonly NrbfStream stream;
-    private string[]? memberNames;
-    private string? typeName;
 
-    internal NrbfRecord(ClassRecord record, NrbfStream stream)
+    internal NrbfRecord(NrbfClassInfo info, NrbfValue[] values, NrbfStream stream)
     {
-        this.record = record;
+        this.info = info;
+        this.values = values;
         this.stream = stream;
     }
 
     /// <summary>The type name without its library, e.g. "CraftItemData" or "System.Collections.Generic.List`1[[...]]".</summary>
-    public string TypeName => typeName ??= record.TypeName.FullName;
+    public string TypeName => info.TypeName;
 
     /// <summary>The library's full name ("" for a system class that names none).</summary>
-    public string LibraryName => record.TypeName.AssemblyName?.FullName ?? string.Empty;
+    public string LibraryName => info.LibraryName;
 
     /// <summary>Members in recorded order.</summary>
-    public IReadOnlyList<string> MemberNames => memberNames ??= record.MemberNames.ToArray();
+    public IReadOnlyList<string> MemberNames => info.MemberNames;
 
     /// <summary>
     /// The same object for every record of one class description in the stream (records written with a reference
     /// to an earlier description share it), so what is checked of a class's members can be checked once.
     /// </summary>
-    public object ClassDescription => record.TypeName;
+    public object ClassDescription => info;
 
-    public bool HasMember(string name) => record.HasMember(name);
+    public bool HasMember(string name) => info.IndexOf(name) >= 0;
 
-    public int GetInt32(string member) => Get<int>(member, "Int32");
+    public int GetInt32(string member) => (int)Primitive(member, 8);
 
-    public long GetInt64(string member) => Get<long>(member, "Int64");
+    public long GetInt64(string member) => Primitive(member, 9);
 
-    public float GetSingle(string member) => Get<float>(member, "Single");
+    public float GetSingle(string member) => BitConverter.Int32BitsToSingle((int)Primitive(member, 11));
 
-    public double GetDouble(string member) => Get<double>(member, "Double");
+    public double GetDouble(string member) => BitConverter.Int64BitsToDouble(Primitive(member, 6));
 
-    public bool GetBoolean(string member) => Get<bool>(member, "Boolean");
+    public bool GetBoolean(string member) => Primitive(member, 1) != 0;
 
-    public DateTime GetDateTime(string member) => Get<DateTime>(member, "DateTime");
+    public DateTime GetDateTime(string member)
+    {
+        var raw = Primitive(member, 13);
+        if ((raw & 0x3FFF_FFFF_FFFF_FFFF) > DateTime.MaxValue.Ticks)
+        {
+            throw Fail(member, "is a date out of range");
+        }
+
+        // The recorded bits are the date's own, its kind included, as the formatter reads them.
+        return Unsafe.As<long, DateTime>(ref raw);
+    }
 
     public string? GetString(string member)
     {
-        var raw = Raw(member);
-        return raw switch
+        var value = Object(member, out var at, "String");
+        return value switch
         {
             null => null,
             string s => s,
-            _ => throw WrongType(member, "String", raw),
+            _ => throw WrongType(at, "String"),
         };
     }
 
     /// <summary>The record a class member refers to, or null.</summary>
     public NrbfRecord? GetRecord(string member)
     {
-        var raw = Raw(member);
-        return raw switch
+        var value = Object(member, out var at, "a class record");
+        return value switch
         {
             null => null,
-            ClassRecord c => new NrbfRecord(c, stream),
-            _ => throw WrongType(member, "a class record", raw),
+            NrbfRecord r => r,
+            _ => throw WrongType(at, "a class record"),
         };
     }
 
@@ -93,7 +103,7 @@ public sealed class NrbfRecord
             return null;
         }
 
-        var element = stream.ListElementOf(list.record.TypeName);
+        var element = list.info.ListElement();
         if (element == null)
         {
             throw Fail(member, $"is a {list.TypeName}, expected a generic list");
@@ -102,46 +112,43 @@ public sealed class NrbfRecord
         var (elementName, elementLibrary) = element.Value;
         var size = list.GetInt32("_size");
         var version = list.GetInt32("_version");
-        var items = list.Raw("_items");
+        var items = list.Object("_items", out _, "an array");
         switch (items)
         {
-            case SZArrayRecord<SerializationRecord> records:
-                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, ReadRecords(member, records), null);
-            case SZArrayRecord<bool> bools:
+            case NrbfArray { Slots: not null } records:
+                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, ReadRecords(member, records.Slots), null);
+            case NrbfArray { Booleans: not null } bools:
                 CheckLength(member, bools.Length);
                 stream.Budget.Charge(TypeName + "." + member, bools.Length, 2);
-                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, null, Guard(member, () => bools.GetArray()));
+                return new NrbfRecordList(list, list.TypeName, elementName, elementLibrary, size, version, null, (bool[])bools.Booleans.Clone());
             case null:
                 throw Fail(member, "has no backing array");
             default:
-                throw Fail(member, $"has a backing array of {items.GetType().Name}, expected class records or Boolean");
+                throw Fail(member, $"has a backing array of {NrbfParser.Describe(items)}, expected class records or Boolean");
         }
     }
 
     public override string ToString() => TypeName;
 
-    /// <summary>Two wrappers are equal when they stand for the same decoded record.</summary>
-    public override bool Equals(object? obj) => obj is NrbfRecord other && ReferenceEquals(other.record, record);
-
-    // The record's id in its stream: unique there, and cheaper to hash than the record object.
-    public override int GetHashCode() => record.Id.GetHashCode();
-
-    private NrbfRecord?[] ReadRecords(string member, SZArrayRecord<SerializationRecord> records)
+    private NrbfRecord?[] ReadRecords(string member, NrbfValue[] slots)
     {
-        CheckLength(member, records.Length);
+        CheckLength(member, slots.Length);
 
-        // The decoder's array, ours and the caller's list each hold a slot per element.
-        stream.Budget.Charge(TypeName + "." + member, records.Length, 3L * IntPtr.Size);
-
-        var raw = Guard(member, () => records.GetArray(allowNulls: true));
-        var result = new NrbfRecord?[raw.Length];
-        for (var i = 0; i < raw.Length; i++)
+        // Ours and the caller's list each hold a slot per element (one array may back many lists).
+        stream.Budget.Charge(TypeName + "." + member, slots.Length, 2L * IntPtr.Size);
+        var result = new NrbfRecord?[slots.Length];
+        for (var i = 0; i < slots.Length; i++)
         {
-            result[i] = raw[i] switch
+            if (slots[i].Kind == NrbfValueKind.Primitive)
+            {
+                throw Fail(member, $"holds a {NrbfParser.PrimitiveName(slots[i].Primitive)} at index {i}, expected a class record");
+            }
+
+            result[i] = stream.Resolve(slots[i], TypeName, member) switch
             {
                 null => null,
-                ClassRecord c => new NrbfRecord(c, stream),
-                var other => throw Fail(member, $"holds a {other.RecordType} at index {i}, expected a class record"),
+                NrbfRecord c => c,
+                var other => throw Fail(member, $"holds {NrbfParser.Describe(other)} at index {i}, expected a class record"),
             };
         }
 
@@ -156,50 +163,42 @@ public sealed class NrbfRecord
         }
     }
 
-    private T Guard<T>(string member, Func<T> read)
+    private long Primitive(string member, byte code)
     {
-        try
+        ref readonly var value = ref Value(member, out var at);
+        if (value.Kind != NrbfValueKind.Primitive || value.Primitive != code)
         {
-            return read();
+            throw WrongType(at, NrbfParser.PrimitiveName(code));
         }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
-        {
-            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
-        }
+
+        return value.Bits;
     }
 
-    private T Get<T>(string member, string typeName)
-        where T : struct
+    private ref readonly NrbfValue Value(string member, out int at)
     {
-        var raw = Raw(member);
-        return raw is T value ? value : throw WrongType(member, typeName, raw);
-    }
-
-    private object? Raw(string member)
-    {
-        if (!record.HasMember(member))
+        at = info.IndexOf(member);
+        if (at < 0)
         {
             throw Fail(member, "is missing");
         }
 
-        try
-        {
-            return record.GetRawValue(member);
-        }
-        catch (Exception ex) when (NrbfReader.IsDecodeFailure(ex))
-        {
-            throw new NrbfFormatException($"{TypeName}.{member} cannot be read: {ex.Message}", ex);
-        }
+        return ref values[at];
     }
 
-    private NrbfFormatException WrongType(string member, string expected, object? raw) =>
-        Fail(member, $"is {Describe(raw)}, expected {expected}");
-
-    private static string Describe(object? raw) => raw switch
+    private object? Object(string member, out int at, string expected)
     {
-        null => "null",
-        SerializationRecord r => "a " + r.RecordType + " record",
-        _ => "a " + raw.GetType().Name,
+        ref readonly var value = ref Value(member, out at);
+        return value.Kind == NrbfValueKind.Primitive ? throw WrongType(at, expected) : stream.Resolve(value, TypeName, member);
+    }
+
+    private NrbfFormatException WrongType(int at, string expected) =>
+        Fail(info.MemberNames[at], $"is {Describe(values[at])}, expected {expected}");
+
+    private string Describe(in NrbfValue value) => value.Kind switch
+    {
+        NrbfValueKind.Primitive => "a " + NrbfParser.PrimitiveName(value.Primitive),
+        NrbfValueKind.Reference => NrbfParser.Describe(stream.Find((int)value.Bits)),
+        _ => NrbfParser.Describe(value.Object),
     };
 
     private NrbfFormatException Fail(string member, string problem) => new($"{TypeName}.{member} {problem}.");

@@ -1,15 +1,14 @@
-using System.Reflection.Metadata;
+using System.Globalization;
 
 namespace Driftwood.Runtime.Serialization;
 
 /// <summary>
-/// What the records of one decoded stream share: the cap on one array's length, the read's budget for all its
-/// arrays, and what has been worked out once per class description of the stream (a list class's element
-/// type), so no record works it out again.
+/// What the records of one decoded stream share: its objects by id (what a reference resolves to), the cap on
+/// one array's length and the read's budget for all its arrays.
 /// </summary>
 internal sealed class NrbfStream
 {
-    private readonly List<(TypeName Type, (string Name, string Library)? Element)> listElements = new();
+    private readonly Dictionary<int, object> objects = new();
 
     public NrbfStream(int maxElements, NrbfReadBudget budget)
     {
@@ -23,26 +22,23 @@ internal sealed class NrbfStream
     /// <summary>What the whole read may still create.</summary>
     public NrbfReadBudget Budget { get; }
 
-    /// <summary>A generic list's element type name and library; null for a class that is not a generic list.</summary>
-    public (string Name, string Library)? ListElementOf(TypeName type)
+    public void Add(int id, object value)
     {
-        // A stream describes a handful of classes: a look along the list beats hashing the type names.
-        foreach (var (t, element) in listElements)
+        if (!objects.TryAdd(id, value))
         {
-            if (ReferenceEquals(t, type))
-            {
-                return element;
-            }
+            throw new NrbfFormatException(string.Create(CultureInfo.InvariantCulture, $"Object {id} appears twice in the stream."));
         }
-
-        (string, string)? found = null;
-        if (type.IsConstructedGenericType && type.GetGenericTypeDefinition().FullName == "System.Collections.Generic.List`1")
-        {
-            var e = type.GetGenericArguments()[0];
-            found = (e.FullName, e.AssemblyName?.FullName ?? string.Empty);
-        }
-
-        listElements.Add((type, found));
-        return found;
     }
+
+    public object? Find(int id) => objects.GetValueOrDefault(id);
+
+    /// <summary>What a value stands for: the string, record or array itself, or the object its reference names.</summary>
+    /// <summary>(A primitive stands for nothing: the caller checks for one first.)</summary>
+    public object? Resolve(in NrbfValue value, string owner, string member) => value.Kind switch
+    {
+        NrbfValueKind.Reference => Find((int)value.Bits) ?? throw new NrbfFormatException(string.Create(CultureInfo.InvariantCulture,
+            $"{owner}.{member} refers to object {value.Bits}, which the stream does not hold.")),
+        NrbfValueKind.Primitive => null,
+        _ => value.Object,
+    };
 }

@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Driftwood.Runtime.Serialization;
@@ -222,33 +224,25 @@ public sealed class NrbfStreamWriter
         buffer[length++] = value ? (byte)1 : (byte)0;
     }
 
+    // The values below are written straight into the room Ensure made (the format is little-endian).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Int32(int value)
     {
         Ensure(4);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(length), value);
+        Unsafe.WriteUnaligned(ref At(), BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
         length += 4;
     }
 
     public void Int64(long value)
     {
         Ensure(8);
-        BinaryPrimitives.WriteInt64LittleEndian(buffer.AsSpan(length), value);
+        Unsafe.WriteUnaligned(ref At(), BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
         length += 8;
     }
 
-    public void Single(float value)
-    {
-        Ensure(4);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer.AsSpan(length), value);
-        length += 4;
-    }
+    public void Single(float value) => Int32(BitConverter.SingleToInt32Bits(value));
 
-    public void Double(double value)
-    {
-        Ensure(8);
-        BinaryPrimitives.WriteDoubleLittleEndian(buffer.AsSpan(length), value);
-        length += 8;
-    }
+    public void Double(double value) => Int64(BitConverter.DoubleToInt64Bits(value));
 
     public void DateTime(DateTime value) => Int64(NrbfWriter.EncodeDateTime(value));
 
@@ -478,9 +472,21 @@ public sealed class NrbfStreamWriter
         buffer[length++] = value;
     }
 
+    private ref byte At() => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), length);
+
     /// <summary>A length-prefixed UTF-8 string, as <see cref="BinaryWriter.Write(string)"/> writes it.</summary>
     private void String(string text)
     {
+        // Most names are short: room for the longest encoding, one prefix byte, and no count taken beforehand.
+        if (text.Length <= 42)
+        {
+            Ensure(1 + (text.Length * 3));
+            var written = Encoding.UTF8.GetBytes(text, buffer.AsSpan(length + 1));
+            buffer[length] = (byte)written;
+            length += 1 + written;
+            return;
+        }
+
         var count = Encoding.UTF8.GetByteCount(text);
         Ensure(count + 5);
         var n = (uint)count;
@@ -494,13 +500,17 @@ public sealed class NrbfStreamWriter
         length += Encoding.UTF8.GetBytes(text, buffer.AsSpan(length));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Ensure(int more)
     {
-        if (length + more <= buffer.Length)
+        if (length + more > buffer.Length)
         {
-            return;
+            Grow(more);
         }
+    }
 
+    private void Grow(int more)
+    {
         var grown = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + more));
         buffer.AsSpan(0, length).CopyTo(grown);
         ArrayPool<byte>.Shared.Return(buffer);

@@ -92,4 +92,43 @@ public sealed class NrbfReaderTests
         var ex = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(new MemoryStream(new byte[2048]), maxBytes: 1024));
         Assert.Contains("longer than 1024 bytes", ex.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void RefusesRecordsNestedDeeperThanTheCapWithoutExhaustingTheStack()
+    {
+        // A class whose one member is the same class written inline, a hundred thousand times over in 9 bytes each.
+        var bytes = new List<byte> { 0 };
+        void Int(int v) => bytes.AddRange(BitConverter.GetBytes(v));
+        void Text(string t)
+        {
+            bytes.Add((byte)t.Length);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(t));
+        }
+
+        Int(1);
+        Int(-1);
+        Int(1);
+        Int(0);
+        bytes.Add(12);
+        Int(2);
+        Text("Tools");
+        bytes.Add(5);
+        Int(1);
+        Text("Node");
+        Int(1);
+        Text("next");
+        bytes.Add(4);
+        Text("Node");
+        Int(2);
+        Int(2);
+        for (var i = 0; i < 100_000; i++)
+        {
+            bytes.Add(1);
+            Int(-3 - i);
+            Int(1);
+        }
+
+        var ex = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(bytes.ToArray()));
+        Assert.Contains("nest deeper", ex.Message, StringComparison.Ordinal);
+    }
 }
