@@ -13,19 +13,32 @@ namespace Driftwood.Showcase;
 /// Look-at scenes: "Model Gallery" shows every item kind in rows of its looks (outline, wooden frame,
 /// stone base, levels 1 to 3, and the placeholder); "Model Gallery 1".."4" show six kinds each, large;
 /// "Model Gallery 5" shows the survivors with every tool, hair and load, and the producers and props;
-/// "Model Gallery 6" the escape boats of every size, with a survivor on every seat.
+/// "Model Gallery 6" the escape boats of every size, with a survivor on every seat; "Model Gallery 7" the second
+/// island's balloons of every size, likewise; "Model Gallery 8" the second island's trees, props and balloon yard.
 /// </summary>
 public static class ModelGalleryScene
 {
     public const string SceneName = "Model Gallery";
     public const int KindsPerPage = 6;
-    public const int PageCount = 6;
+    public const int PageCount = 8;
+
+    /// <summary>The page of the escape boats.</summary>
+    public const int BoatsPage = 6;
+
+    /// <summary>The page of the second island's balloons.</summary>
+    public const int BalloonsPage = 7;
+
+    /// <summary>The page of the second island's trees and props.</summary>
+    public const int SecondIslandPage = 8;
 
     /// <summary>The page of the models that are no item kind (survivors, producers, props).</summary>
     public const int OthersPage = 5;
 
     /// <summary>The boat model whose sizes page 6 shows.</summary>
     public const string BoatModel = "sailingBoat";
+
+    /// <summary>The balloon model whose sizes page 7 shows.</summary>
+    public const string BalloonModel = "hotAirBalloon";
 
     private static readonly string[] looks = [ModelLevels.Outline, ModelLevels.Wood, ModelLevels.Stone, "Level 1", "Level 2", "Level 3"];
 
@@ -42,7 +55,7 @@ public static class ModelGalleryScene
         }
     }
 
-    /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models; page 6 the boats.</summary>
+    /// <summary>Page 0 is the overview of every kind; pages 1 to 4 six kinds each; page 5 the other models; page 6 the boats; 7 the balloons; 8 the second island.</summary>
     public static void Build(Engine engine, int page)
     {
         var library = ModelLibrary.LoadShipped(engine);
@@ -52,9 +65,21 @@ public static class ModelGalleryScene
             return;
         }
 
-        if (page == PageCount)
+        if (page == BoatsPage)
         {
-            BuildBoats(engine, library);
+            BuildVehicles(engine, library, BoatModel, Color.FromHex("#3FC8D4"), 90f);
+            return;
+        }
+
+        if (page == BalloonsPage)
+        {
+            BuildVehicles(engine, library, BalloonModel, Color.FromHex("#6DBE45"), 0f);
+            return;
+        }
+
+        if (page == SecondIslandPage)
+        {
+            BuildSecondIsland(engine, library);
             return;
         }
 
@@ -144,19 +169,19 @@ public static class ModelGalleryScene
         PreviewScenes.Camera(engine, new Vector3(0, 0, -1.2f * cell), 7.4f * cell * 9f / 16f, 0f, 50f);
     }
 
-    /// <summary>Every size of the escape boat in two rows, seen as the island's camera sees them, a survivor on each seat.</summary>
-    private static void BuildBoats(Engine engine, ModelLibrary library)
+    /// <summary>Every size of an escape vehicle in two rows on water or grass, seen as the island's camera sees them, a survivor on each seat.</summary>
+    private static void BuildVehicles(Engine engine, ModelLibrary library, string model, Color ground, float yaw)
     {
-        if (!library.Contains(BoatModel))
+        if (!library.Contains(model))
         {
             return;
         }
 
-        var water = MeshBuilder.Box(new Vector3(60f, 0.2f, 32f), Color.FromHex("#3FC8D4"));
+        var water = MeshBuilder.Box(new Vector3(60f, 0.2f, 32f), ground);
         PreviewScenes.Tile(engine, water, new Vector3(0, -0.12f, 0));
         for (var size = 1; size <= 10; size++)
         {
-            var boat = library.Build(BoatModel);
+            var boat = library.Build(model);
             var name = "Size " + size.ToString(CultureInfo.InvariantCulture);
             foreach (var child in boat.Transform.Children)
             {
@@ -165,9 +190,9 @@ public static class ModelGalleryScene
 
             var row = (size - 1) / 5;
             boat.Transform.Position = new Vector3(-24f + (((size - 1) % 5) * 12f), 0, 7f - (row * 14f));
-            boat.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
-            var model = boat.Transform.Find(name)!;
-            foreach (var seat in Boat.SeatsOf(model))
+            boat.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
+            var shown = boat.Transform.Find(name)!;
+            foreach (var seat in Boat.SeatsOf(shown))
             {
                 var s = library.Build(ModelCatalog.Survivor, seat);
                 s.Transform.LocalScale = new Vector3(1.3f);
@@ -176,5 +201,54 @@ public static class ModelGalleryScene
         }
 
         PreviewScenes.Camera(engine, new Vector3(3f, 0, 0f), 18f, 30f, 40f);
+    }
+
+    /// <summary>The second island's banana trees (full and picked), jungle trees (standing and felled), its decorations, its camp and the balloon yard at each level.</summary>
+    private static void BuildSecondIsland(Engine engine, ModelLibrary library)
+    {
+        const float cell = 6.4f;
+        var tile = MeshBuilder.Box(new Vector3(cell - 0.3f, 0.2f, cell - 0.3f), Color.FromHex("#F8E6C2"));
+        (string Model, string? Look, bool Spent)[] shown =
+        [
+            ("bananaTree", null, false), ("bananaTree", null, true), ("jungleTree", null, false), ("jungleTree", null, true), ("fern", null, false), ("hibiscus", null, false),
+            ("starfish", null, false), ("balloonAssemble", "Level 1", false), ("balloonAssemble", "Level 2", false), ("balloonAssemble", "Level 3", false), ("airballoon", "Level 3", false), ("workshop", "Level 3", false),
+        ];
+        var origin = new Vector3(-2.5f * cell, 0, cell);
+        for (var i = 0; i < shown.Length; i++)
+        {
+            var pos = origin + new Vector3((i % 6) * cell, 0, -(i / 6) * cell);
+            PreviewScenes.Tile(engine, tile, pos);
+            if (!library.Contains(shown[i].Model))
+            {
+                continue;
+            }
+
+            var go = library.Build(shown[i].Model);
+            go.Transform.Position = pos;
+            if (shown[i].Look is { } look)
+            {
+                ModelLevels.ShowOnly(go, look);
+            }
+
+            if (shown[i].Spent)
+            {
+                if (go.Transform.FindDeep("Pieces") is { } pieces)
+                {
+                    foreach (var piece in pieces.Children)
+                    {
+                        piece.GameObject.SetActive(false);
+                    }
+                }
+                else
+                {
+                    ProducerLooks.ShowSpent(go);
+                }
+            }
+        }
+
+        var camp = library.Build("boatCamp");
+        camp.Transform.Position = origin + new Vector3(2.5f * cell, 0, -2.2f * cell);
+        PreviewScenes.Tile(engine, MeshBuilder.Box(new Vector3((3 * cell) - 0.3f, 0.2f, cell - 0.3f), Color.FromHex("#F8E6C2")), camp.Transform.Position);
+        PreviewScenes.Camera(engine, new Vector3(0, 0, -0.3f * cell), 2f * cell, 0f, 50f);
     }
 }

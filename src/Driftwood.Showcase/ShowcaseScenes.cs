@@ -47,6 +47,15 @@ public sealed class ShowcaseScenes : IShowcaseScenes
             }
         }
 
+        foreach (var page in SecondIslandPreview.Pages)
+        {
+            var name = SecondIslandPreview.ScenePrefix + page;
+            if (!engine.Scenes.HasScene(name))
+            {
+                engine.Scenes.Add(new SceneDefinition(name, e => LevelScene.Build(e, 1, (level, ui) => ui.GameObject.AddComponent<SecondIslandPreview>().Setup(level, page))));
+            }
+        }
+
         for (var page = 1; page <= 3; page++)
         {
             var shownLevel = page;

@@ -15,6 +15,9 @@ public class LevelCompletePanel : MainRefs
 
     public Label? btnText;
 
+    /// <summary>The text's term on the last level: <see cref="LastLevelTerm"/>, or the level's own wording of it.</summary>
+    public string lastLevelTerm = LastLevelTerm;
+
     /// <summary>The line with the number of survivors rescued ("Count").</summary>
     public LocalizedLabel? rescuedText;
 
@@ -23,6 +26,9 @@ public class LevelCompletePanel : MainRefs
 
     /// <summary>The ordered names of the level scenes; none when no level list is known (the label is then left alone).</summary>
     public List<string>? scenesList;
+
+    /// <summary>The scene of the level this window ends; none: the active scene.</summary>
+    public string? sceneName;
 
     private bool labelled;
 
@@ -56,7 +62,7 @@ public class LevelCompletePanel : MainRefs
         }
 
         labelled = true;
-        var term = ButtonTerm(scenesList, Engine.Scenes.ActiveSceneName);
+        var term = ButtonTerm(scenesList, sceneName ?? Engine.Scenes.ActiveSceneName);
         if (btnText != null)
         {
             // The button's term follows the language, so a language switch keeps the right label.
@@ -72,7 +78,7 @@ public class LevelCompletePanel : MainRefs
 
         if (text != null && term == "PLAY AGAIN")
         {
-            text.Term = LastLevelTerm;
+            text.Term = lastLevelTerm;
         }
     }
 }

@@ -60,7 +60,7 @@ public static partial class LevelScreenBuilder
         return button;
     }
 
-    private static ShowNeedResourcesUI BuildMainButtons(UI ui, Transform root, Func<string, Sprite?> icons)
+    private static ShowNeedResourcesUI BuildMainButtons(UI ui, Transform root, Func<string, Sprite?> icons, LevelWording wording)
     {
         var build = MainButton(root, "BuildListButton", "BUILD", buildColor, icons("build"), new Vector2(-36, -36));
         build.Clicked += ui.ShowCraftTaskPanel;
@@ -70,7 +70,7 @@ public static partial class LevelScreenBuilder
         survivors.Clicked += ui.ShowImproveCollectorsPanel;
         ui.upgradeHumanBtn = survivors.GameObject;
 
-        var boat = MainButton(root, "AssembleBoatButton", "ASSEMBLE BOAT", upgrade, icons("boat"), new Vector2(-36, -184));
+        var boat = MainButton(root, "AssembleBoatButton", wording.Term("ASSEMBLE BOAT"), upgrade, icons(wording.VehiclePicture), new Vector2(-36, -184));
         boat.Clicked += ui.AssembleBoat;
         ui.assembleBoatBtn = boat;
         var boatPrice = BuildBoatPrice(boat, icons);

@@ -92,7 +92,7 @@ public static partial class LevelScreenBuilder
         ui.improveCollectorsPanel = window.GameObject;
     }
 
-    private static void BuildLevelComplete(UI ui, Transform root, Engine engine, Func<string, Sprite?> icons)
+    private static void BuildLevelComplete(UI ui, Transform root, Engine engine, Func<string, Sprite?> icons, LevelWording wording)
     {
         var panel = UiBuilder.AddPanel(root, "LevelComplete");
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 560));
@@ -108,8 +108,8 @@ public static partial class LevelScreenBuilder
         badge.RaycastTarget = false;
         badge.OutlineWidth = 4;
         badge.OutlineColor = UiPalette.Accent;
-        Icon(badge.Transform, "Picture", icons("boat"), UiColor.FromHex("#A7C9BE")).Layout.Stretch(18, 18, 18, 18);
-        var title = Term(panel.Transform, "Title", "LEVEL COMPLETE", 56, UiPalette.Accent, TextAlign.Center, bold: true);
+        Icon(badge.Transform, "Picture", icons(wording.VehiclePicture), UiColor.FromHex("#A7C9BE")).Layout.Stretch(18, 18, 18, 18);
+        var title = Term(panel.Transform, "Title", wording.Term("LEVEL COMPLETE"), 56, UiPalette.Accent, TextAlign.Center, bold: true);
         title.Layout.PlaceTopLeft(40, 180, 820, 80);
         title.DropShadow = true;
         // The rescued count and the text stack under the title; without a count the text moves up.
@@ -118,9 +118,9 @@ public static partial class LevelScreenBuilder
         var stack = lines.GameObject.AddComponent<StackLayout>();
         stack.Spacing = 6;
         stack.FitContent = false;
-        var rescued = Term(lines.Transform, "Rescued", "LevelCompleteRescued", 34, UiPalette.Text, TextAlign.Center, bold: true);
+        var rescued = Term(lines.Transform, "Rescued", wording.Term("LevelCompleteRescued"), 34, UiPalette.Text, TextAlign.Center, bold: true);
         rescued.Layout.SizeDelta = new Vector2(0, 50);
-        var text = Term(lines.Transform, "Text", "LevelCompleteText", 28, UiColor.FromHex("#C9D6E3"), TextAlign.Center);
+        var text = Term(lines.Transform, "Text", wording.Term("LevelCompleteText"), 28, UiColor.FromHex("#C9D6E3"), TextAlign.Center);
         text.Layout.SizeDelta = new Vector2(0, 84);
         text.Wrap = true;
         var button = CaptionButton(panel.Transform, "NextButton", "NEXT LEVEL", buildColor, 36);
@@ -132,12 +132,14 @@ public static partial class LevelScreenBuilder
         complete.rescuedText = rescued.GetComponent<LocalizedLabel>();
         complete.text = text.GetComponent<LocalizedLabel>();
         complete.scenesList = engine.TryGet<LevelList>()?.Scenes.ToList();
+        complete.lastLevelTerm = wording.Term(LevelCompletePanel.LastLevelTerm);
+        complete.sceneName = wording.SceneName;
         AnsweredOnly(panel.GameObject); // its one button moves on to the next island
         panel.GameObject.SetActive(false);
         ui.levelCompletePanel = panel.GameObject;
     }
 
-    private static void BuildBoatComplete(UI ui, Transform root, Func<string, Sprite?> icons)
+    private static void BuildBoatComplete(UI ui, Transform root, Func<string, Sprite?> icons, LevelWording wording)
     {
         var panel = UiBuilder.AddPanel(root, "BoatComplete");
         panel.Layout.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, WindowDrop / 2f), new Vector2(900, 480));
@@ -151,11 +153,11 @@ public static partial class LevelScreenBuilder
         var badge = UiBuilder.AddImage(panel.Transform, "PictureBack", pictureBack, 56);
         badge.Layout.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(112, 112));
         badge.RaycastTarget = false;
-        Icon(badge.Transform, "Picture", icons("boat"), UiColor.FromHex("#A7C9BE")).Layout.Stretch(14, 14, 14, 14);
-        var title = Term(panel.Transform, "Title", "BOAT READY", 52, UiPalette.Accent, TextAlign.Center, bold: true);
+        Icon(badge.Transform, "Picture", icons(wording.VehiclePicture), UiColor.FromHex("#A7C9BE")).Layout.Stretch(14, 14, 14, 14);
+        var title = Term(panel.Transform, "Title", wording.Term("BOAT READY"), 52, UiPalette.Accent, TextAlign.Center, bold: true);
         title.Layout.PlaceTopLeft(40, 148, 820, 70);
         title.DropShadow = true;
-        var text = Term(panel.Transform, "Text", "BoatCompleteText", 30, UiPalette.Text, TextAlign.Center);
+        var text = Term(panel.Transform, "Text", wording.Term("BoatCompleteText"), 30, UiPalette.Text, TextAlign.Center);
         text.Layout.PlaceTopLeft(60, 222, 780, 100);
         text.Wrap = true;
         ui.boatAssembleCompleteText = text.GetComponent<LocalizedLabel>();

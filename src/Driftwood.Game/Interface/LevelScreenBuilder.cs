@@ -81,7 +81,8 @@ public static partial class LevelScreenBuilder
         ui.craftPanelPrefab = BuildCraftPanelTemplate(templates.Transform, icons);
         ui.craftFiller = BuildFillerTemplate(templates.Transform);
 
-        WireBoatPrice(level, BuildMainButtons(ui, root, icons));
+        var wording = LevelWording.Of(level);
+        WireBoatPrice(level, BuildMainButtons(ui, root, icons, wording));
         BuildBonusButtons(ui, root, icons, templates.Transform);
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
@@ -94,8 +95,8 @@ public static partial class LevelScreenBuilder
         BuildBuildList(ui, root, level, entries, icons);
         BuildUpgradeWindow(ui, root, icons);
         BuildSurvivorWindow(ui, root, icons);
-        BuildLevelComplete(ui, root, engine, icons);
-        BuildBoatComplete(ui, root, icons);
+        BuildLevelComplete(ui, root, engine, icons, wording);
+        BuildBoatComplete(ui, root, icons, wording);
         BuildTips(ui, root, templates.Transform, engine);
         BuildShell(ui, engine, icons);
 

@@ -27,6 +27,9 @@ public class Boat : MainRefs
     public int levelIndex;
     public int needPassengersCount;
 
+    /// <summary>How high the shown model (and everyone aboard) rises over the voyage: an air balloon's climb; 0 for a boat.</summary>
+    public float climbHeight;
+
     private readonly List<Transform> sitPointsList = new();
     private readonly List<AbstractResourceCollector> passengers = new();
     private int passengersCount;
@@ -127,6 +130,22 @@ public class Boat : MainRefs
         OnSail?.Invoke(this, passengers);
         Tween.To(() => Transform.Position, p => Transform.Position = p, voyageTarget, VoyageTime)
             .SetEase(Ease.InQuad).SetTarget(GameObject).OnComplete(EndVoyage);
+        Climb();
+    }
+
+    /// <summary>The shown model rises to <see cref="climbHeight"/> over the voyage, quickest as it lifts off; the seats go with it.</summary>
+    private void Climb()
+    {
+        var shown = boatList.Find(m => m.ActiveSelf);
+        if (climbHeight <= 0f || shown == null)
+        {
+            return;
+        }
+
+        var model = shown.Transform;
+        var from = model.LocalPosition;
+        Tween.To(() => model.LocalPosition, p => model.LocalPosition = p, from + new Vector3(0f, climbHeight, 0f), VoyageTime)
+            .SetEase(Ease.OutSine).SetTarget(GameObject);
     }
 
     /// <summary>Turns the bow (the model's +z) toward where boats sail.</summary>

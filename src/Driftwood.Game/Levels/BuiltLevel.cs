@@ -28,6 +28,9 @@ public sealed class BuiltLevel
     /// <summary>The level's tutorial (without steps when the level has none).</summary>
     public Driftwood.Tutorial.Tutorial Tutorial { get; set; } = null!;
 
+    /// <summary>The rest point's own model, when the level names one (else its object's name calls for the model).</summary>
+    public string RestPointModel { get; set; } = "";
+
     /// <summary>The bonus controller; null in a level without bonuses.</summary>
     public Bonuses.AdsHandler? Bonuses { get; set; }
 

@@ -146,6 +146,7 @@ public static class EscapeBuilder
         assembly.boatBoardingPlace = Point(assembly.Transform, BoardingPlaceName, data.boardingPlace);
         var template = new GameObject(data.boatModel, templates);
         var boat = template.AddComponent<Boat>();
+        boat.climbHeight = data.climb;
         for (var size = 1; size <= data.sizes; size++)
         {
             var model = new GameObject(SizeName(size), template.Transform);

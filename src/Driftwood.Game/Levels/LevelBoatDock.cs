@@ -5,7 +5,7 @@ namespace Driftwood.Levels;
 /// <summary>
 /// The boat side of a boat assembly item: the boat template's model (one group "Size 1".."Size N" per boat size,
 /// each with its "point" seats), and, relative to the assembly (which the pier moves), where the boat is made and
-/// where survivors wait to board.
+/// where survivors wait to board, and how high the vehicle climbs as it leaves.
 /// </summary>
 [Serializable]
 public class LevelBoatDock : ILevelRecord
@@ -23,6 +23,11 @@ public class LevelBoatDock : ILevelRecord
     public System.Numerics.Vector2 spawnPoint;
     [DataRange(-100, 100)]
     public System.Numerics.Vector2 boardingPlace;
+
+    /// <summary>How high the vehicle's model rises over its voyage (an air balloon's basket climbs; a boat stays at 0).</summary>
+    [DataOptional]
+    [DataRange(0, 50)]
+    public float climb;
 
     public string ObjectName => item;
 

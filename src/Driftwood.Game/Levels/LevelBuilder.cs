@@ -106,6 +106,13 @@ public static partial class LevelBuilder
         }
 
         engine.Scenes.ReportBuildProgress(0.45f);
+
+        // a rest point of the level's own look first: the dresser leaves dressed objects alone
+        if (built.RestPointModel.Length > 0 && library.Find(built.RestPointModel) is { } restModel && built.Main.lobbyPoint is { } lobby)
+        {
+            ModelDresser.Dress(library, lobby.GameObject, restModel);
+        }
+
         LevelDresser.Dress(library, built.Root);
 
         // the survivor templates too: survivors that come later (tower, antenna, restored ones) are copies of them
@@ -234,6 +241,7 @@ public static partial class LevelBuilder
         built.ScreenLimiters = fences;
         built.Camera = camera;
         built.SavingManager = saving;
+        built.RestPointModel = level.restPointModel;
         BuildBonuses(level, data, built, templates.Transform, collectorSO);
         return built;
     }
@@ -378,7 +386,7 @@ public static partial class LevelBuilder
         var go = new GameObject(name, parent);
         go.Transform.LocalScale = Vector3.One * collectorSO.modelScale;
         var backpack = Child(go.Transform, "Backpack");
-        foreach (var piece in new[] { "Log", "Stone", "Food", "Ore", CraftMetalPath.MetalPiece })
+        foreach (var piece in new[] { "Log", "Stone", "Food", HumanCollector.BananaPiece, "Ore", CraftMetalPath.MetalPiece })
         {
             for (var i = 0; i < piecesPerKind; i++)
             {

@@ -12,7 +12,7 @@ namespace Driftwood.Shell;
 /// <summary>
 /// The check of the game's content before a run: every data file, the build list, every level with its parts,
 /// every island, every model and every term file is read by its own reader, and all their errors are gathered,
-/// each "file: field: what is wrong". Names that join files are checked too: a level's assets, an island's
+/// each "file: field: what is wrong". Names that join files are checked too: a level's assets and rest point model, an island's
 /// models and colours, a build-list entry's item. With any error the game does not start the level: headless it
 /// prints them and exits 1, in a window it shows them on a plain error screen (<see cref="ContentErrorScreen"/>).
 /// </summary>
@@ -40,6 +40,10 @@ public static partial class ContentCheck
         foreach (var (scene, level) in levels)
         {
             errors.AddRange(EscapeBuilder.CheckSeats(level, data, library, LevelList.IndexOf(scene) ?? 0));
+            if (level.restPointModel.Length > 0 && !library.Contains(level.restPointModel))
+            {
+                errors.Add(scene.ToLowerInvariant() + ".json: restPointModel: \"" + level.restPointModel + "\" is not a model of content/models");
+            }
         }
 
         foreach (var island in Files(Path.Combine(root, "islands"), "*.json", errors))

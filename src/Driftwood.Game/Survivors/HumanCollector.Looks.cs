@@ -11,6 +11,9 @@ namespace Driftwood.Survivors;
 /// <summary>Looks: the hand-held tool, the pieces in the backpack, waking up and spawning.</summary>
 public partial class HumanCollector
 {
+    /// <summary>The pieces of carried food on the second island (index 1): bananas from its trees, not the first island's mixed food.</summary>
+    public const string BananaPiece = "banana";
+
     /// <summary>The hand-held model: the producer's tool when one is in stock (the improved axe over the axe).</summary>
     public void ShowTools(ResourceType type, bool checkAvalability)
     {
@@ -61,7 +64,7 @@ public partial class HumanCollector
         {
             ResourceType.wood => "Log",
             ResourceType.stone => "Stone",
-            ResourceType.food => Registry.SceneIndex == 1 ? "banana" : "Food",
+            ResourceType.food => Registry.SceneIndex == 1 ? BananaPiece : "Food",
             ResourceType.ore => "Ore",
             _ => "",
         };

@@ -33,21 +33,21 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("data/items.json", "duplicate key", "axe.stopingDistance", null, "items.json: axe.stopingDistance: given twice");
         Add("data/items.json", "duplicate entry", "axe.itemsList[0]", null, "items.json: axe.itemsList[1]: repeats axe.itemsList[0]");
         Add("data/items.json", "out of range", "axe.itemsList[0].collectablesItemCount.count", "1e30", "items.json: axe.itemsList[0].collectablesItemCount.count: 1e30 is out of range");
-        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"airballoon\"", "items.json: axe.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
+        Add("data/items.json", "unknown name", "axe.needOtherResourceList[0].needResource", "\"wagon\"", "items.json: axe.needOtherResourceList[0].needResource: \"wagon\" is the kind of no item");
 
         Add("data/storages.json", "missing field", "foodStorage.craftItem", null, "storages.json: foodStorage.craftItem: is missing");
         Add("data/storages.json", "wrong type", "foodStorage.capacity", "\"lots\"", "storages.json: foodStorage.capacity: expected a number");
         Add("data/storages.json", "duplicate key", "foodStorage.capacity", null, "storages.json: foodStorage.capacity: given twice");
         Add("data/storages.json", "duplicate entry", "foodStorage.needForCraftList[0]", null, "storages.json: foodStorage.needForCraftList[1]: repeats");
         Add("data/storages.json", "out of range", "foodStorage.capacity", "1e30", "storages.json: foodStorage.capacity: 1e30 is out of range");
-        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"airballoon\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"airballoon\" is the kind of no item");
+        Add("data/storages.json", "unknown name", "woodStorage.needOtherResourceList[0].needResource", "\"wagon\"", "storages.json: woodStorage.needOtherResourceList[0].needResource: \"wagon\" is the kind of no item");
 
         Add("data/producers.json", "missing field", "palmTree.itemsList[0].needResource.collectablesItemCount.resourceType", null, "producers.json: palmTree.itemsList[0].needResource.collectablesItemCount.resourceType: is missing");
         Add("data/producers.json", "wrong type", "palmTree.recoveryTime", "[30]", "producers.json: palmTree.recoveryTime: expected a number");
         Add("data/producers.json", "duplicate key", "palmTree.priority", null, "producers.json: palmTree.priority: given twice");
         Add("data/producers.json", "duplicate entry", "palmTree.itemsList[0]", null, "producers.json: palmTree.itemsList[1]: repeats");
         Add("data/producers.json", "out of range", "palmTree.itemsList[0].produceCount", "-4", "producers.json: palmTree.itemsList[0].produceCount: -4 is out of range");
-        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"airballoon\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"airballoon\" is the kind of no item");
+        Add("data/producers.json", "unknown name", "bigTree.itemsList[0].needResource.collectablesItemCount.resourceType", "\"wagon\"", "producers.json: bigTree.itemsList[0].needResource.collectablesItemCount.resourceType: \"wagon\" is the kind of no item");
 
         Add("data/collectors.json", "missing field", "survivor.modelScale", null, "collectors.json: survivor.modelScale: is missing");
         Add("data/collectors.json", "wrong type", "survivor.levelCollectingList[0].capacity", "true", "collectors.json: survivor.levelCollectingList[0].capacity: expected a number");
@@ -73,6 +73,8 @@ public sealed class ContentDamageTests : IClassFixture<ContentDamageTests.Conten
         Add("levels/levels.json", "unknown name", "[0]", "\"Scene_2\"", "levels.json: [0]: \"Scene_2\" must be \"Scene_0\"");
         Add("levels/scene_0_escape.json", "unknown name", "boatDocks[0].item", "\"raft\"", "scene_0_escape.json: boatDocks[0].item: the level has no item \"raft\"");
         Add("levels/scene_0_escape.json", "out of range", "boatDocks[0].sizes", "99", "scene_0_escape.json: boatDocks[0].sizes: 99 is out of range");
+        Add("levels/scene_1.json", "unknown name", "restPointModel", "\"castle\"", "scene_1.json: restPointModel: \"castle\" is not a model of content/models");
+        Add("levels/scene_1_escape.json", "out of range", "boatDocks[0].climb", "99", "scene_1_escape.json: boatDocks[0].climb: 99 is out of range");
         Add("models/sailingBoat.json", "unknown name", "groups[0].parts[12].name", "\"bench\"", "sailingBoat.json: Size 1: 1 seats (\"point\" parts) for the 2 passengers of a boat of size 1");
 
         Add("islands/scene_0.json", "missing field", "radius", null, "scene_0.json: radius: is missing");

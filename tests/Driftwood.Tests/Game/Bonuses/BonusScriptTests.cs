@@ -40,12 +40,13 @@ public sealed class BonusScriptTests
         using var dir = new TempDirectory();
         var report = dir.File("report.json");
         var widgets = dir.File("widgets.txt");
-        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "escape_scene0.txt"));
+        // The last island's escape leads to the first again, whose bonuses come back (the second island has none yet).
+        var escape = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "escape_scene1.txt"));
         var script = dir.File("next.txt");
         File.WriteAllText(script, escape + "\npress MainScreen/LevelComplete/NextButton\nwait-scene Scene_0 30\nwait 1.5\nlist-widgets " + widgets
             + "\nanswer-prompts\norder woodStorage\nwait-level woodStorage 1\nwait-shown MainScreen/SpeedButton 5\n");
         var output = new StringWriter();
-        var code = AppCommand.Run(["--headless", "--scene", "Scene_0", "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
+        var code = AppCommand.Run(["--headless", "--scene", "Scene_1", "--script", script, "--data-dir", dir.Path, "--report", report], output, new StringWriter());
         Assert.True(code == 0, output.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.True(json.RootElement.GetProperty("bonuses").GetProperty("serviceReady").GetBoolean());

@@ -1,4 +1,6 @@
+using Driftwood.Content;
 using Driftwood.Items;
+using Driftwood.Levels;
 using Driftwood.Model;
 using Driftwood.Tests.Game.Levels;
 using Driftwood.World;
@@ -6,8 +8,9 @@ using Driftwood.World;
 namespace Driftwood.Tests.Game.Content;
 
 /// <summary>
-/// Every price of the first island, up to level 10 of every item and every survivor skill, fits in the storage
-/// that keeps its kind at that point of progress: the build list first, then every item a level at a time.
+/// Every price of each island, up to level 10 of every item and every survivor skill, fits in the storage
+/// that keeps its kind at that point of progress: the level's build list first (and the boat's assembly), then
+/// every item a level at a time, the storages first.
 /// A storage is upgraded in the plan only when a price needs the room, and it must be able to pay its own
 /// upgrades from its own stock.
 /// </summary>
@@ -15,25 +18,29 @@ public sealed class ProgressionDataTests
 {
     private const int TopLevel = 10;
 
-    private static readonly string[] buildList = { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower", "farm", "radioAntenna", "animalCage", "foundry", "blacksmithShop", "improvedAxe", "improvedPickaxe", "pier", "boat", "boatAssemble" };
+    private static readonly ResourceType[] storageKinds = { ResourceType.foodStorage, ResourceType.woodStorage, ResourceType.stoneStorage, ResourceType.oreStorage };
 
-    private static readonly string[] upgradeRound = { "foodStorage", "woodStorage", "stoneStorage", "oreStorage", "axe", "pickAxe", "fishingRod", "workbench", "backPack", "tower", "farm", "radioAntenna", "animalCage", "foundry", "blacksmithShop", "improvedAxe", "improvedPickaxe", "pier", "boat", "boatAssemble" };
+    public static TheoryData<string> Levels => new(LevelList.LoadShipped().Scenes);
 
-    [Fact]
-    public void EveryPriceUpToLevelTenFitsTheStoragesOfItsTime()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryPriceUpToLevelTenFitsTheStoragesOfItsTime(string scene)
     {
-        using var level = new ShippedLevel();
+        using var level = new ShippedLevel(LevelList.LevelFile(LevelList.IndexOf(scene)!.Value));
+        ItemImprovement Of(ResourceType kind) => level.Level.Items.Values.First(i => i.GetSOData().GetCraftItem() == kind);
+        var buildList = BuildListData.LoadShipped().For(scene).Select(e => Of(e.kind)).Append(Of(ResourceType.boatAssemble)).ToList();
+        var upgradeRound = storageKinds.Select(Of).Concat(buildList.Where(i => !storageKinds.Contains(i.GetSOData().GetCraftItem()))).ToList();
+        Assert.True(buildList.Count > 10, scene + " has no build list");
         var plan = new Plan(level.Level.Main);
-        foreach (var name in buildList)
+        foreach (var item in buildList)
         {
-            plan.Raise(level.Level.Items[name]);
+            plan.Raise(item);
         }
 
         for (var target = 2; target <= TopLevel; target++)
         {
-            foreach (var name in upgradeRound)
+            foreach (var item in upgradeRound)
             {
-                var item = level.Level.Items[name];
                 while (item.level < target)
                 {
                     plan.Raise(item);

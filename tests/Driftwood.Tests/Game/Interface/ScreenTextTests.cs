@@ -4,10 +4,11 @@ using Driftwood.Tests.Runtime.Hosting;
 namespace Driftwood.Tests.Game.Interface;
 
 /// <summary>
-/// Every window of the first island's screen, at the small and the large window sizes and in every language,
+/// Every window of the first island's screen (and of the second's at the smallest size), at the small and the large window sizes and in every language,
 /// in a real window with the game's fonts: no shown text runs past its place (content/scripts/screen_texts.txt
 /// opens each window in turn and lists the texts that do not fit). The smallest and the largest window are also
-/// looked at with the interface at 75 and 150 %, and the first island's comic at every size.
+/// looked at with the interface at 75 and 150 %, the first island's comic at every size and the second's at the
+/// smallest and the largest.
 /// </summary>
 public sealed class ScreenTextTests : IDisposable
 {
@@ -31,10 +32,17 @@ public sealed class ScreenTextTests : IDisposable
         Directory.CreateDirectory(dir);
         var comic = Path.Combine(dir, "comic.txt");
         File.WriteAllText(comic, "wait 0.3\nlist-overflows overflows-comic.txt\nquit\n");
+
+        // The second island's own words (the balloon's) at the smallest size: every window but the progress panel,
+        // whose order is the first island's.
+        var second = Path.Combine(dir, "second_island.txt");
+        File.WriteAllLines(second, File.ReadAllLines(script).Where(l => !l.StartsWith("order ", StringComparison.Ordinal) && !l.Contains("overflows-progress", StringComparison.Ordinal)));
         var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))
             .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))))
             .Concat(sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0", Script: comic, Lists: 1))))
-            .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : ""))))
+            .Concat(languages.Select(language => (Size: sizes[0], Language: language, Scale: 100, Scene: "Scene_1 Preview: arrival", Script: second, Lists: 8)))
+            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_1", Script: comic, Lists: 1))))
+            .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : r.Script == second ? "-scene1" : "") + (r.Scene == "Scene_1" ? "-1" : ""))))
             .ToList();
         var processes = runs.Select(r =>
         {

@@ -10,31 +10,33 @@ using Driftwood.Tests.Game.Persistence;
 
 namespace Driftwood.Tests.Game.Levels;
 
-/// <summary>The first island's escape content and the level list: seats, the boarding place, the pier's decks, the list's checks.</summary>
+/// <summary>The islands' escape content and the level list: seats, the boarding place, the pier's decks, the list's checks.</summary>
 public sealed class EscapeContentTests
 {
     private static readonly Lazy<ModelLibrary> library = new(() => ModelLibrary.Load(ModelLibrary.DefaultDirectory));
 
-    [Fact]
-    public void EveryBoatSizeSeatsItsPassengersAndTooFewSeatsAreNamed()
+    [Theory]
+    [InlineData("scene_0.json", 0, "boatAssemble", "sailingBoat.json: Size 3: 1 seats (\"point\" children) for the 4 passengers of a boat of size 3")]
+    [InlineData("scene_1.json", 1, "balloonAssemble", "hotAirBalloon.json: Size 3: 1 seats (\"point\" children) for the 4 passengers of a boat of size 3")]
+    public void EveryVehicleSizeSeatsItsPassengersAndTooFewSeatsAreNamed(string file, int levelIndex, string assemblyName, string tooFew)
     {
-        using var level = new ShippedLevel();
+        using var level = new ShippedLevel(file);
         Assert.Empty(level.Errors);
         EscapeBuilder.DressBoats(library.Value, level.Level);
         var data = GameData.LoadShipped();
-        Assert.Empty(EscapeBuilder.CheckSeats(level.Level, data, 0));
-        var boat = level.Level.Item<BoatAssemble>("boatAssemble").boatPrefab!.GetComponent<Boat>()!;
+        Assert.Empty(EscapeBuilder.CheckSeats(level.Level, data, levelIndex));
+        var boat = level.Level.Item<BoatAssemble>(assemblyName).boatPrefab!.GetComponent<Boat>()!;
         Assert.Equal(10, boat.boatList.Count);
         Assert.All(boat.boatList, size => Assert.NotEmpty(Boat.SeatsOf(size.Transform)));
 
-        // A boat that takes more than it seats is a content error naming the model and the size.
+        // A vehicle that takes more than it seats is a content error naming the model and the size.
         var third = boat.boatList[2].Transform;
         foreach (var seat in Boat.SeatsOf(third).Skip(1))
         {
             seat.SetParent(null);
         }
 
-        Assert.Equal(["sailingBoat.json: Size 3: 1 seats (\"point\" children) for the 4 passengers of a boat of size 3"], EscapeBuilder.CheckSeats(level.Level, data, 0));
+        Assert.Equal([tooFew], EscapeBuilder.CheckSeats(level.Level, data, levelIndex));
     }
 
     [Fact]
@@ -93,11 +95,12 @@ public sealed class EscapeContentTests
     }
 
     [Theory]
-    [InlineData("[\"Scene_0\", \"Scene_1\"]", new[] { "Scene_0" }, "levels.json: [1]: \"Scene_1\": its level file content/levels/scene_1.json is missing; its island content/islands/scene_1.json is missing; it has no build list in build_list.json; the list stops here")]
+    [InlineData("[\"Scene_0\", \"Scene_1\", \"Scene_2\"]", new[] { "Scene_0", "Scene_1" }, "levels.json: [2]: \"Scene_2\": its level file content/levels/scene_2.json is missing; its island content/islands/scene_2.json is missing; it has no build list in build_list.json; the list stops here")]
     [InlineData("[\"Scene_0\", \"Scene_2\"]", new[] { "Scene_0" }, "levels.json: [1]: \"Scene_2\" must be \"Scene_1\" (entry n is the scene of level n); the list stops here")]
     [InlineData("[\"Scene_0\", 3]", new[] { "Scene_0" }, "levels.json: [1]: a scene name must be a text; the list stops here")]
     [InlineData("{ \"levels\": [] }", new[] { "Scene_0" }, "levels.json: the file must hold a list of scene names, such as [\"Scene_0\"]")]
     [InlineData("[\"Scene_0\"]", new[] { "Scene_0" }, null)]
+    [InlineData("[\"Scene_0\", \"Scene_1\"]", new[] { "Scene_0", "Scene_1" }, null)]
     public void TheLevelListKeepsTheEntriesThatHaveEverythingAndNamesTheFirstThatDoesNot(string json, string[] kept, string? error)
     {
         using var dir = new TempDirectory();

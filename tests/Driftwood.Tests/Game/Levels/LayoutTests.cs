@@ -7,8 +7,8 @@ using Driftwood.Model;
 
 namespace Driftwood.Tests.Game.Levels;
 
-/// <summary>The first island's layout: fully grown items keep clear of each other, the crash site and the
-/// trees and rocks, and stand where the open area lets survivors build them once they can be built.</summary>
+/// <summary>Each island's layout: fully grown items keep clear of each other, the rest point and the trees and
+/// rocks, and stand where the open area lets survivors build them once they can be built.</summary>
 public sealed class LayoutTests
 {
     /// <summary>Clearance kept between two footprints (world units).</summary>
@@ -21,42 +21,57 @@ public sealed class LayoutTests
 
     private static readonly Lazy<GameData> data = new(GameData.LoadShipped);
 
-    private static readonly Lazy<LevelData> level = new(() =>
-    {
-        var errors = new List<string>();
-        var data = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0.json"), Data, errors);
-        Assert.Empty(errors);
-        return data;
-    });
+    private static readonly Dictionary<string, LevelData> levels = new(StringComparer.Ordinal);
 
-    private static LevelData Level => level.Value;
+    /// <summary>The level file of every level of the shipped level list.</summary>
+    public static TheoryData<string> Islands => new(LevelList.LoadShipped().Scenes.Select((_, i) => LevelList.LevelFile(i)));
 
     private static GameData Data => data.Value;
+
+    private static LevelData Level(string file)
+    {
+        lock (levels)
+        {
+            if (!levels.TryGetValue(file, out var level))
+            {
+                var errors = new List<string>();
+                level = LevelData.Load(Path.Combine(LevelBuilder.ShippedDirectory, file), Data, errors);
+                Assert.Empty(errors);
+                levels[file] = level;
+            }
+
+            return level;
+        }
+    }
 
     /// <summary>An item's fully grown look in x-z around its place.</summary>
     private static Footprint ItemFootprint(LevelItem item)
     {
-        var def = library.Value.Find(item.asset) ?? throw new KeyNotFoundException("no model " + item.asset);
+        var def = library.Value.Find(item.ObjectName) ?? library.Value.Find(item.asset) ?? throw new KeyNotFoundException("no model " + item.asset);
         var group = def.FindGroup(ModelLevels.NameOf(3)) ?? throw new KeyNotFoundException(item.asset + " has no Level 3");
-        var bounds = library.Value.MeshOf(item.asset, group.Name)!.Bounds;
+        var bounds = library.Value.MeshOf(def.Name, group.Name)!.Bounds;
         var offset = new Vector2(item.position.X + group.Position.X, item.position.Y + group.Position.Z);
         return new Footprint(item.name, offset + new Vector2(bounds.Min.X, bounds.Min.Z), offset + new Vector2(bounds.Max.X, bounds.Max.Z));
     }
 
-    private static Footprint CrashSite()
+    /// <summary>The rest point's look (the first island's crash site, or the level's own camp) around its place.</summary>
+    private static Footprint RestPoint(LevelData level)
     {
-        var bounds = library.Value.MeshOf(library.Value.ModelFor("LobbyPoint")!.Name, null)!.Bounds;
-        var at = Level.lobbyPoint;
-        return new Footprint("crash site", at + new Vector2(bounds.Min.X, bounds.Min.Z), at + new Vector2(bounds.Max.X, bounds.Max.Z));
+        var model = level.restPointModel.Length > 0 ? library.Value.Find(level.restPointModel) : library.Value.ModelFor("LobbyPoint");
+        var bounds = library.Value.MeshOf(model!.Name, null)!.Bounds;
+        var at = level.lobbyPoint;
+        return new Footprint("rest point", at + new Vector2(bounds.Min.X, bounds.Min.Z), at + new Vector2(bounds.Max.X, bounds.Max.Z));
     }
 
-    private static IEnumerable<(string Name, Vector2 At)> Producers() =>
-        Level.producerFolders.SelectMany(f => f.producers.Select((p, i) => (f.name + "[" + i.ToString(CultureInfo.InvariantCulture) + "] " + p.asset, p.position)));
+    private static IEnumerable<(string Name, Vector2 At)> Producers(LevelData level) =>
+        level.producerFolders.SelectMany(f => f.producers.Select((p, i) => (f.name + "[" + i.ToString(CultureInfo.InvariantCulture) + "] " + p.asset, p.position)));
 
-    [Fact]
-    public void GrownItemsKeepClearOfEachOtherAndOfTheCrashSite()
+    [Theory]
+    [MemberData(nameof(Islands))]
+    public void GrownItemsKeepClearOfEachOtherAndOfTheRestPoint(string island)
     {
-        var prints = Level.items.Select(ItemFootprint).Append(CrashSite()).ToList();
+        var level = Level(island);
+        var prints = level.items.Select(ItemFootprint).Append(RestPoint(level)).ToList();
         var clashes = new List<string>();
         for (var i = 0; i < prints.Count; i++)
         {
@@ -72,11 +87,13 @@ public sealed class LayoutTests
         Assert.Empty(clashes);
     }
 
-    [Fact]
-    public void NoTreeOrRockStandsInsideAGrownItem()
+    [Theory]
+    [MemberData(nameof(Islands))]
+    public void NoTreeOrRockStandsInsideAGrownItem(string island)
     {
-        var prints = Level.items.Select(ItemFootprint).Append(CrashSite()).ToList();
-        var inside = Producers()
+        var level = Level(island);
+        var prints = level.items.Select(ItemFootprint).Append(RestPoint(level)).ToList();
+        var inside = Producers(level)
             .SelectMany(p => prints.Where(f => f.Grown(ProducerRadius).Contains(p.At)).Select(f => p.Name + " in " + f))
             .ToList();
         Assert.Empty(inside);
@@ -86,37 +103,41 @@ public sealed class LayoutTests
     /// The tower level an item's first build waits for (none: 0), itself or through the buildings it waits for;
     /// the boat and its assembly are unlocked by the pier, so they stand where the pier does.
     /// </summary>
-    private static int TowerLevelFor(LevelItem item)
+    private static int TowerLevelFor(LevelData level, LevelItem item)
     {
         var asset = Data.Items.TryGetValue(item.asset, out var a) ? a : null;
-        if (asset?.craftItem is ResourceType.boat or ResourceType.boatAssemble)
+        if (asset?.craftItem is ResourceType.boat or ResourceType.airballoon or ResourceType.boatAssemble)
         {
-            return TowerLevelFor(Level.items.First(i => i.asset == "pier"));
+            var pier = level.piers.Count > 0 ? level.items.First(i => i.ObjectName == level.piers[0].item) : level.items.First(i => i.asset == "pier");
+            return TowerLevelFor(level, pier);
         }
 
-        return TowerLevelNeeded(item.asset, new HashSet<string>());
+        return TowerLevelNeeded(level, item.asset, new HashSet<string>());
     }
 
-    [Fact]
-    public void EveryGrownItemLiesInsideTheStageItsFirstBuildWaitsFor()
+    [Theory]
+    [MemberData(nameof(Islands))]
+    public void EveryGrownItemLiesInsideTheStageItsFirstBuildWaitsFor(string island)
     {
-        var outside = Level.items
-            .Select(i => (Print: ItemFootprint(i), Stage: Level.walkCollectParameters[Math.Min(TowerLevelFor(i), Level.walkCollectParameters.Count - 1)]))
+        var level = Level(island);
+        var outside = level.items
+            .Select(i => (Print: ItemFootprint(i), Stage: level.walkCollectParameters[Math.Min(TowerLevelFor(level, i), level.walkCollectParameters.Count - 1)]))
             .Where(p => p.Print.Min.X < p.Stage.xArea.X || p.Print.Max.X > p.Stage.xArea.Y || p.Print.Min.Y < p.Stage.zArea.X || p.Print.Max.Y > p.Stage.zArea.Y)
             .Select(p => p.Print.ToString())
             .ToList();
         Assert.Empty(outside);
-        Assert.Contains(Level.items, i => TowerLevelFor(i) == 0);
+        Assert.Contains(level.items, i => TowerLevelFor(level, i) == 0);
     }
 
     [Theory]
-    [InlineData("woodStorage", 0)]
-    [InlineData("farm", 1)]
-    [InlineData("improvedAxe", 1)]
-    public void TheTowerLevelAnItemWaitsForIsFoundThroughItsPrerequisites(string asset, int towerLevel) =>
-        Assert.Equal(towerLevel, TowerLevelNeeded(asset, new HashSet<string>()));
+    [InlineData("scene_0.json", "woodStorage", 0)]
+    [InlineData("scene_0.json", "farm", 1)]
+    [InlineData("scene_0.json", "improvedAxe", 1)]
+    [InlineData("scene_1.json", "workshop", 2)]
+    public void TheTowerLevelAnItemWaitsForIsFoundThroughItsPrerequisites(string island, string asset, int towerLevel) =>
+        Assert.Equal(towerLevel, TowerLevelNeeded(Level(island), asset, new HashSet<string>()));
 
-    private static int TowerLevelNeeded(string asset, HashSet<string> seen)
+    private static int TowerLevelNeeded(LevelData level, string asset, HashSet<string> seen)
     {
         if (!seen.Add(asset))
         {
@@ -133,10 +154,10 @@ public sealed class LayoutTests
                 continue;
             }
 
-            var other = Level.items.FirstOrDefault(i => KindOf(i.asset) == record.needResource);
+            var other = level.items.FirstOrDefault(i => KindOf(i.asset) == record.needResource);
             if (other != null)
             {
-                needed = Math.Max(needed, TowerLevelNeeded(other.asset, seen));
+                needed = Math.Max(needed, TowerLevelNeeded(level, other.asset, seen));
             }
         }
 
@@ -149,17 +170,25 @@ public sealed class LayoutTests
     // Producers in each stage's open area (not in an earlier one): the opening stage holds the tool-free ones
     // the first orders need, the later stages the rest.
     [Theory]
-    [InlineData("Trees", 9, 2, 1)]
-    [InlineData("Logs", 3, 0, 0)]
-    [InlineData("Stones", 6, 0, 0)]
-    [InlineData("Ore", 1, 2, 1)]
-    [InlineData("Fishing", 3, 0, 0)]
-    public void ProducersKeepTheirStages(string folder, int first, int second, int third)
+    [InlineData("scene_0.json", "Trees", 9, 2, 1)]
+    [InlineData("scene_0.json", "Logs", 3, 0, 0)]
+    [InlineData("scene_0.json", "Stones", 6, 0, 0)]
+    [InlineData("scene_0.json", "Ore", 1, 2, 1)]
+    [InlineData("scene_0.json", "Fishing", 3, 0, 0)]
+    [InlineData("scene_1.json", "Trees", 6, 6, 0)]
+    [InlineData("scene_1.json", "Bananas", 4, 0, 0)]
+    [InlineData("scene_1.json", "Logs", 3, 0, 0)]
+    [InlineData("scene_1.json", "Stones", 6, 0, 0)]
+    [InlineData("scene_1.json", "Ore", 1, 2, 1)]
+    [InlineData("scene_1.json", "Granite", 0, 1, 1)]
+    [InlineData("scene_1.json", "Fishing", 0, 3, 0)]
+    public void ProducersKeepTheirStages(string island, string folder, int first, int second, int third)
     {
-        var counts = new int[Level.walkCollectParameters.Count + 1];
-        foreach (var p in Level.producerFolders.Single(f => f.name == folder).producers)
+        var level = Level(island);
+        var counts = new int[level.walkCollectParameters.Count + 1];
+        foreach (var p in level.producerFolders.Single(f => f.name == folder).producers)
         {
-            var stage = Level.walkCollectParameters.FindIndex(s => Inside(s, p.position));
+            var stage = level.walkCollectParameters.FindIndex(s => Inside(s, p.position));
             counts[stage < 0 ? counts.Length - 1 : stage]++;
         }
 

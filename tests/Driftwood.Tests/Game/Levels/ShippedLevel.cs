@@ -3,13 +3,13 @@ using Driftwood.Tests.Harness;
 
 namespace Driftwood.Tests.Game.Levels;
 
-/// <summary>The shipped first level built headless in a fresh engine of the calling thread.</summary>
+/// <summary>A shipped level (the first one unless named) built headless in a fresh engine of the calling thread.</summary>
 public sealed class ShippedLevel : LevelFixture
 {
-    public ShippedLevel()
+    public ShippedLevel(string levelFile = "scene_0.json")
     {
         var errors = new List<string>();
-        Level = LevelBuilder.BuildShipped("scene_0.json", errors);
+        Level = LevelBuilder.BuildShipped(levelFile, errors);
         Errors = errors;
     }
 

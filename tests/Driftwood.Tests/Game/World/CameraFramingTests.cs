@@ -5,16 +5,19 @@ using Driftwood.World;
 
 namespace Driftwood.Tests.Game.World;
 
-/// <summary>The level camera frames the whole open area of the tower's stage, fences included, on common screens.</summary>
+/// <summary>On each island the level camera frames the whole open area of the tower's stage, fences included, on common screens.</summary>
 public sealed class CameraFramingTests
 {
-    public static TheoryData<int, int, int> Cases()
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var data = new TheoryData<int, int, int>();
-        foreach (var stage in new[] { 0, 1, 2 })
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var island in new[] { "scene_0.json", "scene_1.json" })
         {
-            data.Add(stage, 1280, 720);
-            data.Add(stage, 1920, 1080);
+            foreach (var stage in new[] { 0, 1, 2 })
+            {
+                data.Add(island, stage, 1280, 720);
+                data.Add(island, stage, 1920, 1080);
+            }
         }
 
         return data;
@@ -22,9 +25,9 @@ public sealed class CameraFramingTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheOpenAreaOfEveryStageIsInView(int towerLevel, int width, int height)
+    public void TheOpenAreaOfEveryStageIsInView(string island, int towerLevel, int width, int height)
     {
-        using var level = new ShippedLevel();
+        using var level = new ShippedLevel(island);
         level.Level.Items["tower"].level = towerLevel;
         level.Run(2f);
         var camera = Assert.IsType<CameraSize>(level.Level.Camera).Camera;
