@@ -48,6 +48,9 @@ public static partial class AppCommand
         var profile = new Option<string?>("--profile") { Description = "Write time and allocation per fixed step, by system and behaviour type, to this JSON file at exit.", HelpName = "FILE" };
         var saveShow = new Option<string?>("--save-show") { Description = "Print a save file as JSON and exit.", HelpName = "FILE" };
         var holdLoading = new Option<bool>("--hold-loading") { Description = "Keep the loading screen up (nothing loads), to look at it." };
+        var dev = new Option<bool>("--dev") { Description = "Switch the developer aids on: presets, the cheat buttons (F9) and the level's end (F10)." };
+        var preset = new Option<string?>("--preset") { Description = "With --dev: start the level from this preset file instead of the save (the save is neither read nor written).", HelpName = "FILE" };
+        var promo = new Option<string?>("--promo") { Description = "The promotional sequence VideoScene plays: first or all (default all).", HelpName = "first|all" };
         var clock = new Option<string?>("--clock") { Description = "Start the device clock at this UTC time (it then runs with game time); headless and bot runs start at 2024-01-01T00:00:00Z unless given.", HelpName = "ISO-DATE-TIME" };
         var bot = new Option<bool>("--bot") { Description = "Let the automatic player play each level to its escape (see README)." };
         var botLevels = new Option<string?>("--bot-levels") { Description = "How many levels the bot plays (default: each level of the list once, ending back at the first).", HelpName = "N" };
@@ -67,6 +70,8 @@ public static partial class AppCommand
         screenshot.Validators.Add(r => Check(r, v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && v.Length > 4, "--screenshot needs a file name ending in .png"));
         scene.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v), "--scene needs a scene name"));
         dataDir.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v) && v.IndexOfAny(Path.GetInvalidPathChars()) < 0, "--data-dir needs a directory path"));
+        promo.Validators.Add(r => Check(r, v => v is "first" or "all", "--promo needs first or all"));
+        preset.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v), "--preset needs a file"));
         clock.Validators.Add(r => Check(r, v => TryParseClock(v, out _), "--clock needs a date and time such as 2026-12-25T12:00:00Z"));
         botLevels.Validators.Add(r => Check(r, v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 1000, "--bot-levels needs a whole number from 1 to 1000"));
         botMinutes.Validators.Add(r => Check(r, v => TryParseSeconds(v, out var m) && m <= 100000, "--bot-max-minutes needs a positive number of game minutes up to 100000"));
@@ -76,7 +81,7 @@ public static partial class AppCommand
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
-            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock,
+            headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock, dev, preset, promo,
             bot, botLevels, botMinutes, botBonuses, trace, timelapse, timelapseEvery,
         };
         root.SetAction(parse =>
@@ -117,6 +122,27 @@ public static partial class AppCommand
             if (parse.GetValue(report) is { } reportFile)
             {
                 options.Extra[GameSetup.ReportOption] = reportFile;
+            }
+
+            if (parse.GetValue(dev))
+            {
+                options.Extra[GameSetup.DevOption] = "true";
+            }
+
+            if (parse.GetValue(preset) is { } presetFile)
+            {
+                if (!parse.GetValue(dev))
+                {
+                    error.WriteLine("--preset needs --dev: the presets are a developer aid.");
+                    return ExitBadArguments;
+                }
+
+                options.Extra[GameSetup.PresetOption] = presetFile;
+            }
+
+            if (parse.GetValue(promo) is { } promoName)
+            {
+                options.Extra[GameSetup.PromoOption] = promoName;
             }
 
             if (parse.GetValue(holdLoading))

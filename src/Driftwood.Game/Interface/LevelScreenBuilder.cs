@@ -84,6 +84,7 @@ public static partial class LevelScreenBuilder
         var wording = LevelWording.Of(level);
         WireBoatPrice(level, BuildMainButtons(ui, root, icons, wording));
         BuildBonusButtons(ui, root, icons, templates.Transform);
+        BuildStatsButton(ui, root, icons);
 
         // The counters stay bright above the mask: prices in the windows can be read against the stock.
         var mask = UiBuilder.AddMask(root, "Mask");
@@ -95,6 +96,7 @@ public static partial class LevelScreenBuilder
         BuildBuildList(ui, root, level, entries, icons);
         BuildUpgradeWindow(ui, root, icons);
         BuildSurvivorWindow(ui, root, icons);
+        BuildStatsWindow(ui, root, icons);
         BuildLevelComplete(ui, root, engine, icons, wording);
         BuildBoatComplete(ui, root, icons, wording);
         BuildTips(ui, root, templates.Transform, engine);

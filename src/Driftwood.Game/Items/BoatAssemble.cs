@@ -33,6 +33,10 @@ public class BoatAssemble : CraftItemBase
     public ItemImprovement? boatItem;
     public bool isShowCompletePanel = true;
 
+    /// <summary>The boat's last size, and the passengers it takes at that size when above 0 (the dock's setting).</summary>
+    public int lastSize = 10;
+    public int lastSizePassengers;
+
     private bool boardingStarted;
 
     /// <summary>The boat made by the last completion, while it is at the pier or sailing.</summary>
@@ -47,6 +51,10 @@ public class BoatAssemble : CraftItemBase
     /// Passengers a boat of the size takes: "basePassengerCount" plus "levelPassengerCountIncrement" for every size
     /// above 1, cut to a whole number.
     /// </summary>
+    /// <summary>The passengers of a boat of the given size; a dock that seats more at its last size says so.</summary>
+    public static int PassengersFor(IScriptableObjectData? vehicle, int size, int lastSize, int lastSizePassengers) =>
+        lastSizePassengers > 0 && size >= lastSize ? lastSizePassengers : PassengersFor(vehicle, size);
+
     public static int PassengersFor(IScriptableObjectData? vehicle, int size)
     {
         var basic = TagLookup.GetFloat(vehicle, "basePassengerCount");
@@ -201,7 +209,7 @@ public class BoatAssemble : CraftItemBase
     private void PrepareBoarding(Main registry)
     {
         var awake = registry.resourceCollectorsList.FindAll(c => c.isNeedSave && c.isEnable);
-        var seats = PassengersFor(boatItem?.GetSOData(), boatItem?.level ?? level);
+        var seats = PassengersFor(boatItem?.GetSOData(), boatItem?.level ?? level, lastSize, lastSizePassengers);
         PassengerCount = Math.Min(seats, awake.Count);
         // The trip's item is a stand-in of no scene: walking to the boat builds nothing.
         boardingStarted = false;

@@ -60,7 +60,7 @@ public static class EscapeBuilder
             for (var size = 1; size <= boat.boatList.Count; size++)
             {
                 var seats = Boat.SeatsOf(boat.boatList[size - 1].Transform).Count;
-                var passengers = BoatAssemble.PassengersFor(vehicle, size);
+                var passengers = BoatAssemble.PassengersFor(vehicle, size, boat.boatList.Count, assembly.lastSizePassengers);
                 if (seats < passengers)
                 {
                     errors.Add(string.Create(CultureInfo.InvariantCulture,
@@ -95,7 +95,7 @@ public static class EscapeBuilder
                 var group = model.FindGroup(SizeName(size));
                 var seats = group == null ? 0 : group.Parts.Count(p => p.Name?.Contains(Boat.SeatMark, StringComparison.OrdinalIgnoreCase) == true)
                     + model.Groups.Count(g => g.Parent == group!.Name && g.Name.Contains(Boat.SeatMark, StringComparison.OrdinalIgnoreCase));
-                var passengers = BoatAssemble.PassengersFor(vehicle, size);
+                var passengers = BoatAssemble.PassengersFor(vehicle, size, dock.sizes, dock.lastSizePassengers);
                 if (group == null)
                 {
                     errors.Add(string.Create(CultureInfo.InvariantCulture, $"{model.File}: {SizeName(size)}: the boat of size {size} has no group"));
@@ -144,6 +144,8 @@ public static class EscapeBuilder
     {
         assembly.spawnBoatPoint = Point(assembly.Transform, SpawnPointName, data.spawnPoint);
         assembly.boatBoardingPlace = Point(assembly.Transform, BoardingPlaceName, data.boardingPlace);
+        assembly.lastSize = data.sizes;
+        assembly.lastSizePassengers = data.lastSizePassengers;
         var template = new GameObject(data.boatModel, templates);
         var boat = template.AddComponent<Boat>();
         boat.climbHeight = data.climb;

@@ -19,6 +19,11 @@ public class LevelBoatDock : ILevelRecord
     /// <summary>Boat sizes the template has (the boat item's levels it can show).</summary>
     [DataRange(1, 10)]
     public int sizes = 10;
+    /// <summary>When above 0, the passengers a boat of the last size takes instead of the boat item's numbers (a variant that must take everyone).</summary>
+    [DataOptional]
+    [DataRange(0, 100)]
+    public int lastSizePassengers;
+
     [DataRange(-100, 100)]
     public System.Numerics.Vector2 spawnPoint;
     [DataRange(-100, 100)]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Content;
+using Driftwood.DevTools;
 using Driftwood.Interface;
 using Driftwood.Items;
 using Driftwood.Looks;
@@ -66,12 +67,13 @@ public static partial class LevelBuilder
 
     public static bool IsStorageClass(string kind) => ItemClasses.TryGetValue(kind, out var t) && typeof(AbstractStorage).IsAssignableFrom(t);
 
-    /// <summary>Loads the shipped data and the named level file and builds it; errors are added to the list.</summary>
-    public static BuiltLevel BuildShipped(string levelFile, List<string> errors)
+    /// <summary>Loads the shipped data and the named level file and builds it (changed by a variant's file when given); errors are added to the list.</summary>
+    public static BuiltLevel BuildShipped(string levelFile, List<string> errors, string? variantFile = null)
     {
         var data = GameData.LoadShipped();
         errors.AddRange(data.Errors);
-        var level = LevelData.Load(Path.Combine(ShippedDirectory, levelFile), data, errors);
+        var path = Path.Combine(ShippedDirectory, levelFile);
+        var level = variantFile == null ? LevelData.Load(path, data, errors) : LevelData.LoadVariant(path, variantFile, data, errors);
 
         // Survivors walk on the island's land, not on the sea around it or in its coves.
         var island = Path.Combine(IslandData.ShippedDirectory, levelFile);
@@ -85,11 +87,11 @@ public static partial class LevelBuilder
     }
 
     /// <summary>A level scene's build step: the shipped level file, every data error written to the engine log.</summary>
-    public static BuiltLevel BuildScene(Engine engine, string levelFile)
+    public static BuiltLevel BuildScene(Engine engine, string levelFile, string? variantFile = null)
     {
         var errors = new List<string>();
         engine.MakeCurrent();
-        var built = BuildShipped(levelFile, errors);
+        var built = BuildShipped(levelFile, errors, variantFile);
         foreach (var error in errors)
         {
             engine.Log.Error(error);
@@ -217,6 +219,20 @@ public static partial class LevelBuilder
         // creation loads the save into the level before any item's own start.
         var saving = logic.AddComponent<SavingManager>();
         saving.levelIndex = LevelList.IndexOf(level.sceneName);
+        var presets = logic.AddComponent<DebugTools>();
+        var dev = DevOptions.Of(engine);
+        if (engine.TryGet<ScenePreset>() is { Taken: false } own)
+        {
+            // A scene with presets of its own (the promotional scene) never uses the player's save.
+            presets.Use(own.Preset, built.ProducerFolders);
+            own.Taken = true;
+        }
+        else if (dev.Preset != null && !dev.PresetApplied)
+        {
+            presets.Use(dev.Preset, built.ProducerFolders);
+            dev.PresetApplied = true;
+        }
+
         var main = logic.AddComponent<Main>();
         main.savingManager = saving;
         main.craftFolder = craftFolder;

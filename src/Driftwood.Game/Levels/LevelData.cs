@@ -106,6 +106,7 @@ public partial class LevelData
         CheckTutorial(parts, errors);
         CheckFoodAndMetal(data, parts, errors);
         CheckBonuses(data, parts, errors);
+        CheckTrees(parts, errors);
     }
 
     /// <summary>A section that lists each entry once does so over all the level's files (a file's own repeats its reader names).</summary>

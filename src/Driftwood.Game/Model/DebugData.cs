@@ -1,3 +1,5 @@
+using Driftwood.Content;
+
 namespace Driftwood.Model;
 
 /// <summary>One line of the developer presets: an item kind and its level.</summary>
@@ -5,5 +7,7 @@ namespace Driftwood.Model;
 public class DebugData
 {
     public ResourceType type;
+    [DataOptional]
+    [DataRange(0, 10)]
     public int level = 1;
 }

@@ -1,3 +1,4 @@
+using Driftwood.DevTools;
 using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Producers;
@@ -48,6 +49,9 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     private ITutorialProgress? tutorial;
     private bool tutorialSearched;
 
+    /// <summary>Raised after every write of the save file (the level's statistics are written with it).</summary>
+    public event Action? Saved;
+
     /// <summary>The save file's path once known (empty before the first load or save, or without a data directory).</summary>
     public string SavePath => path;
 
@@ -70,6 +74,8 @@ public partial class SavingManager : MainRefs, ILevelPersistence
 
     void ILevelPersistence.ResetLevelProgress() => ResetSavingData();
 
+    void ILevelPersistence.TurnSavingOff() => dontSave = true;
+
     /// <summary>
     /// Takes the shared references and the path; reads the save file, if there is one, and applies it. The read
     /// is the run's one read (<see cref="SaveStartup"/>): when the loading scene has read the file already, its
@@ -83,6 +89,21 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         if (levelIndex is { } index)
         {
             savingData.sceneIndex = index;
+        }
+
+        var dev = DevOptions.Of(Engine);
+        if (dev.KeepsSaveUntouched)
+        {
+            // A preset run never touches the save file: a later scene starts from the fresh record of the level end.
+            dontSave = true;
+            if (dev.NextRecord is { } next)
+            {
+                dev.NextRecord = null;
+                savingData = next;
+                RecoverAllParameters();
+            }
+
+            return;
         }
 
         if (store == null)
@@ -148,6 +169,7 @@ public partial class SavingManager : MainRefs, ILevelPersistence
         }
 
         store.Save(savingData);
+        Saved?.Invoke();
     }
 
     /// <summary>Deletes the save file (and its backup).</summary>
@@ -168,8 +190,24 @@ public partial class SavingManager : MainRefs, ILevelPersistence
     /// </summary>
     public void ResetSavingData()
     {
+        var dev = DevOptions.Of(Engine);
+        if (dev.KeepsSaveUntouched)
+        {
+            // Nothing was saved in a preset scene: what outlives the level (the tutorial's step) is taken from play.
+            CollectAllParameters();
+        }
+
         savingData = CarriedOver(savingData);
-        SaveData(false);
+        if (dev.KeepsSaveUntouched)
+        {
+            // The next scene of a preset run starts from this record, kept in memory: the save file stays as it was.
+            dev.NextRecord = savingData;
+        }
+        else
+        {
+            SaveData(false);
+        }
+
         dontSave = true;
     }
 

@@ -59,6 +59,7 @@ public static partial class ContentCheck
             errors.AddRange(islandErrors.Select(e => e.ToString()));
         }
 
+        errors.AddRange(DevTools.VideoScene.Check(root, data, library));
         errors.AddRange(Services.ServiceSettings.Check(Path.Combine(root, Services.ServiceSettings.FileName)));
         Sound.SoundData.Load(Path.Combine(root, Sound.SoundData.FileName), errors);
         SeasonalData.Load(Path.Combine(root, SeasonalData.FileName), errors);

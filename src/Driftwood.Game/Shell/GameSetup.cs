@@ -25,12 +25,21 @@ public static class GameSetup
     /// <summary>Key of --hold-loading in the host options' extra values: the loading screen stays up.</summary>
     public const string HoldLoadingOption = "hold-loading";
 
+    /// <summary>Key of --dev in the host options' extra values: the developer aids are on.</summary>
+    public const string DevOption = "dev";
+
+    /// <summary>Key of the --preset file in the host options' extra values.</summary>
+    public const string PresetOption = "preset";
+
+    /// <summary>Key of --promo in the host options' extra values: "first" or "all".</summary>
+    public const string PromoOption = "promo";
+
     /// <summary>Level scenes are named this followed by the level index.</summary>
     public const string LevelScenePrefix = "Scene_";
 
     public const string FirstLevelScene = LevelScenePrefix + "0";
 
-    /// <summary>The level variant used to record promotional footage (empty for now).</summary>
+    /// <summary>The level variant used to record promotional footage (<see cref="DevTools.VideoScene"/>).</summary>
     public const string VideoScene = "VideoScene";
 
     /// <summary>
@@ -53,7 +62,7 @@ public static class GameSetup
         engine.Scenes.Add(new SceneDefinition(EmptyTestScene, static _ => { }));
         showcase?.AddBeforeLevels(engine);
         LevelScene.Register(engine, levels);
-        engine.Scenes.Add(new SceneDefinition(VideoScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(VideoScene, static e => DevTools.VideoScene.Build(e)));
         InterfaceSystem.Install(engine);
         Localization.Install(engine, dataDirectory, options.Language);
         showcase?.AddAfterLevels(engine);
@@ -81,9 +90,10 @@ public static class GameSetup
             engine.AddSystem(new WorldTrace(trace));
         }
 
-        return BotOptions.IsBot(options)
-            ? BotSession.Install(engine, options, output, error)
-            : ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
+        return DevSession.Install(engine, options, DevOption, PresetOption, PromoOption, error)
+            ?? (BotOptions.IsBot(options)
+                ? BotSession.Install(engine, options, output, error)
+                : ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error));
     }
 
     /// <summary>With --timelapse: which frames to save after each tick (see <see cref="TimelapseSchedule"/>); null otherwise.</summary>

@@ -15,12 +15,23 @@ public static class LevelShell
 {
     public const string HandlerName = "AdServiceHandler";
 
+    public const string AnalyticsName = "AppAnalytics";
+
     public static void Build(Engine engine, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var errors = new List<string>();
         SoundMusic.Create(engine, SoundData.Load(SoundData.ShippedPath, errors));
         engine.CreateObject(HandlerName).AddComponent<AdServiceHandler>();
+        var analytics = engine.CreateObject(AnalyticsName);
+        analytics.AddComponent<Analytics.AppAnalytics>();
+        analytics.AddComponent<Analytics.SocialAnalytics>();
+        analytics.AddComponent<Analytics.StatsSampler>();
+        if (DevTools.DevOptions.Of(engine).Dev)
+        {
+            engine.CreateObject("DebugController").AddComponent<DevTools.DebugController>();
+        }
+
         var replacer = engine.CreateObject("ContentReplacer").AddComponent<ContentReplacer>();
         replacer.Load(SeasonalData.ShippedPath);
         if (engine.FindObjectOfType<ShellScreen>() is { } shell)

@@ -51,6 +51,12 @@ public class SceneLoader : Behaviour
     public static int ReadSceneIndex(Engine engine, string directory)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (DevTools.DevOptions.Of(engine).Preset is { } preset)
+        {
+            // A preset run reads no save: it plays the preset's level.
+            return preset.sceneIndex;
+        }
+
         if (directory.Length == 0)
         {
             return 0;

@@ -13,6 +13,11 @@ public interface ILevelPersistence
 
     void ApplyAtStart(Main main);
 
+    /// <summary>Nothing is read or written from now on (the developer presets replace the save).</summary>
+    void TurnSavingOff()
+    {
+    }
+
     void Save();
 
     void ResetLevelProgress();

@@ -90,7 +90,16 @@ public partial class Main : MainRefs
         storageList = FindObjectsOfType<AbstractStorage>();
         resourceCollectorsList = FindObjectsOfType<AbstractResourceCollector>();
         savingManager ??= FindObjectOfType<ILevelPersistence>();
-        Persistence?.ApplyAtStart(this);
+        if (FindObjectOfType<DevTools.DebugTools>() is { isDebugActive: true } presets)
+        {
+            // The presets replace the save file: nothing is read, nothing is written.
+            Persistence?.TurnSavingOff();
+            presets.SetDebugData(this);
+        }
+        else
+        {
+            Persistence?.ApplyAtStart(this);
+        }
     }
 
     protected override void OnDestroy()

@@ -25,6 +25,8 @@ public enum InputKey
     Up = 265,
     F1 = 290,
     F2 = 291,
+    F9 = 298,
+    F10 = 299,
     F11 = 300,
     F12 = 301,
     LeftShift = 340,

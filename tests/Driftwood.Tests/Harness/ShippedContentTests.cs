@@ -31,6 +31,7 @@ public sealed partial class ShippedContentTests
         ["animation"] = ("animation", () => Each(Path.Combine(Content, "animation"), Animation)),
         ["showcase"] = ("showcase", DemoLayoutErrors),
         ["scripts"] = ("scripts", Scripts),
+        ["video"] = ("video", () => Driftwood.DevTools.VideoScene.Check(Content, GameData.LoadShipped(), ModelLibrary.Load(ModelLibrary.DefaultDirectory))),
         ["comics"] = ("comics", () => Each(Path.Combine(Content, "comics"), p => Loaded(errors => Driftwood.Shell.Comic.ComicData.Load(p, ModelLibrary.Load(ModelLibrary.DefaultDirectory), errors)))),
         ["bot"] = ("bot", () => Loaded(errors => Driftwood.DevTools.Bot.BotSettings.Load(Driftwood.DevTools.Bot.BotSettings.Folder, errors))
             .Concat(Each(Driftwood.DevTools.Bot.BotSettings.Folder, p => Path.GetFileName(p) == Driftwood.DevTools.Bot.BotSettings.FileName

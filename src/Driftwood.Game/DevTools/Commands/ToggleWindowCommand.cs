@@ -10,12 +10,12 @@ namespace Driftwood.DevTools.Commands;
 /// toggle-window NAME [KIND]: opens a closed window of the level's screen, or closes an open one, as the game
 /// does: build-list, survivors, upgrade KIND (the upgrade window of that built item), settings, language,
 /// boat-ready, level-complete (closing it here does not end the level), pause, rating (closing it counts nothing),
-/// consent (the settings' way: with the accept button while consent is missing), comic (the level's, when it has
+/// consent (the settings' way: with the accept button while consent is missing), stats, comic (the level's, when it has
 /// one; closing it is not a tap) and cover. For looking at every window in a run.
 /// </summary>
 public sealed class ToggleWindowCommand : ScriptCommand
 {
-    public static readonly string[] windows = { "build-list", "survivors", "upgrade", "settings", "language", "boat-ready", "level-complete", "pause", "rating", "consent", "comic", "cover" };
+    public static readonly string[] windows = { "build-list", "survivors", "upgrade", "settings", "language", "boat-ready", "level-complete", "pause", "rating", "consent", "comic", "cover", "stats" };
 
     public ToggleWindowCommand(string window, string? kind)
     {
@@ -67,6 +67,9 @@ public sealed class ToggleWindowCommand : ScriptCommand
                 break;
             case "survivors":
                 ui.ShowImproveCollectorsPanel();
+                break;
+            case "stats":
+                ui.ShowHideStatsPanel();
                 break;
             case "upgrade":
                 if (context.Item(Kind!) is { } item)

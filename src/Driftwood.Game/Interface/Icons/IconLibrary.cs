@@ -16,7 +16,7 @@ public sealed partial class IconLibrary
     public const int LargeSize = 192;
     public const int SmallSize = 64;
 
-    private static readonly Dictionary<string, Action<IconPainter>> designs = WithShellDesigns(new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<IconPainter>> designs = WithStatsDesigns(WithShellDesigns(new(StringComparer.Ordinal)
     {
         ["wood"] = Wood,
         ["stone"] = Stone,
@@ -58,7 +58,7 @@ public sealed partial class IconLibrary
         ["skill" + nameof(CollectAnimationType.Fishing)] = FishingRod,
         ["skill" + nameof(CollectAnimationType.OreToMetal)] = Foundry,
         ["skill" + nameof(CollectAnimationType.MetalToPart)] = Anvil,
-    });
+    }));
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
 

@@ -37,10 +37,10 @@ public sealed class ScreenTextTests : IDisposable
         // whose order is the first island's.
         var second = Path.Combine(dir, "second_island.txt");
         File.WriteAllLines(second, File.ReadAllLines(script).Where(l => !l.StartsWith("order ", StringComparison.Ordinal) && !l.Contains("overflows-progress", StringComparison.Ordinal)));
-        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))
-            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 9)))))
+        var runs = sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0 Preview: main", Script: script, Lists: 10)))
+            .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => new[] { 75, 150 }.SelectMany(scale => languages.Select(language => (Size: size, Language: language, Scale: scale, Scene: "Scene_0 Preview: main", Script: script, Lists: 10)))))
             .Concat(sizes.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_0", Script: comic, Lists: 1))))
-            .Concat(languages.Select(language => (Size: sizes[0], Language: language, Scale: 100, Scene: "Scene_1 Preview: arrival", Script: second, Lists: 8)))
+            .Concat(languages.Select(language => (Size: sizes[0], Language: language, Scale: 100, Scene: "Scene_1 Preview: arrival", Script: second, Lists: 9)))
             .Concat(new[] { sizes[0], sizes[^1] }.SelectMany(size => languages.Select(language => (Size: size, Language: language, Scale: 100, Scene: "Scene_1", Script: comic, Lists: 1))))
             .Select(r => (r.Size, r.Language, r.Scale, r.Scene, r.Script, r.Lists, Folder: Path.Combine(dir, r.Size + "-" + r.Language + "-" + r.Scale + (r.Script == comic ? "-comic" : r.Script == second ? "-scene1" : "") + (r.Scene == "Scene_1" ? "-1" : ""))))
             .ToList();

@@ -93,7 +93,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(engine.Scenes.HasScene("VideoScene"));
         Assert.Equal(GameSetup.LoadingScene, engine.Scenes.BuildList[0].Name);
         engine.Scenes.LoadScene(GameSetup.VideoScene);
-        Assert.DoesNotContain(engine.Roots, r => r.SceneName == GameSetup.VideoScene);
+        Assert.Contains(engine.Roots, r => r.SceneName == GameSetup.VideoScene && r.Name == "VideoHandler");
+        Assert.DoesNotContain("VideoScene", engine.TryGet<Driftwood.Levels.LevelList>()!.Scenes);
     }
 
     [Fact]

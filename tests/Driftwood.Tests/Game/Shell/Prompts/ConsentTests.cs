@@ -105,7 +105,7 @@ public sealed class ConsentTests
     [Fact]
     public void TheDeveloperPresetsShowNoCover()
     {
-        using var game = new ShellGame(scene: GameSetup.FirstLevelScene, before: e => e.Scenes.SceneLoaded += _ => e.CreateObject("DebugTools").AddComponent<Driftwood.DevTools.DebugTools>().isDebugActive = true);
+        using var game = new ShellGame(scene: GameSetup.FirstLevelScene, before: e => e.SetService(new Driftwood.DevTools.DevOptions { Dev = true, Preset = new Driftwood.DevTools.DebugPreset() }));
         Assert.False(ShellScreen.shared!.loadingPanel!.ActiveSelf);
     }
 
