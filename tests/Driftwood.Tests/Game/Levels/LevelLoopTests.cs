@@ -125,7 +125,7 @@ public sealed class LevelLoopTests
         }
 
         var durations = new List<double>();
-        var order = new[] { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "oreStorage", "workbench", "backPack", "tower", "foodStorage", "woodStorage", "axe", "tower" };
+        var order = new[] { "woodStorage", "axe", "stoneStorage", "pickAxe", "fishingRod", "workbench", "backPack", "tower", "oreStorage", "foodStorage", "woodStorage", "axe", "tower" };
         foreach (var name in order)
         {
             var item = level.Level.Items[name];
