@@ -2,6 +2,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -51,7 +52,15 @@ public class CraftPanelUI : MainRefs
         craftItem = itemImprovement;
         if (titleText != null)
         {
-            titleText.Text = Texts.Name(soData.GetCraftItem());
+            // A term of its own keeps the name in the language of the moment when the player switches it.
+            if (titleText.GetComponent<LocalizedLabel>() is { } localized)
+            {
+                localized.Term = Texts.NameTerm(soData.GetCraftItem());
+            }
+            else
+            {
+                titleText.Text = Texts.Name(soData.GetCraftItem());
+            }
         }
 
         craftItem.OnReceiveResource += OnReceiveResource;

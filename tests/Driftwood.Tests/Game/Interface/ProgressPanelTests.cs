@@ -49,6 +49,19 @@ public sealed class ProgressPanelTests
     }
 
     [Fact]
+    public void TheItemsNameOverTheBarsFollowsALanguageSwitch()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (panel, _) = PanelFor(screen, Need(ResourceType.wood, 10));
+        Assert.Equal("Fishing Rod", panel.titleText!.Text);
+        var loc = screen.Engine.GetSystem<Driftwood.Runtime.Localisation.Localization>();
+        Assert.True(loc.SetLanguage("ru"));
+        screen.Step();
+        Assert.Equal("Удочка", panel.titleText.Text);
+        Assert.True(loc.SetLanguage("en"));
+    }
+
+    [Fact]
     public void AssemblingSwapsTheBarsForTheTimerAndTheFinishedItemRemovesThePanel()
     {
         using var screen = new ScreenFixture(wake: false);
