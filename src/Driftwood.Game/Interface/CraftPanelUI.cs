@@ -170,6 +170,12 @@ public class CraftPanelUI : MainRefs
         }
     }
 
+    /// <summary>True when the shown part of the panel (the bars or the assembly timer) overlaps the rect (canvas units).</summary>
+    public bool Covers(UiRect rect) => Covers(itemsPanel, rect) || Covers(timerPanel, rect);
+
+    private static bool Covers(GameObject? view, UiRect rect) =>
+        view is { ActiveInHierarchy: true } && view.GetComponent<RectLayout>() is { } layout && !layout.Rect.IsEmpty && layout.Rect.Overlaps(rect);
+
     /// <summary>Moves the panel up over its item (never under the counters at the top or off the screen's sides).</summary>
     public void ChangePositionPanelOnStart()
     {
