@@ -11,20 +11,25 @@ using Driftwood.Runtime.Scheduling;
 namespace Driftwood.Showcase;
 
 /// <summary>
-/// Look-at scenes of the bonuses on the first island (the ad service's content taken as ready): page 1 the buttons
-/// counting down with the guests walking in, page 2 the plane in flight, page 3 two crates with their panel, page 4
-/// the cow on its way and the guests leaving. Give --seconds 12 (page 2: 30) for the picture.
+/// Look-at scenes of the bonuses (the ad service's content taken as ready), "Bonuses Preview N" on the first island and
+/// "Scene_1 Bonuses Preview N" on the second: page 1 the buttons counting down with the guests walking in, page 2 the
+/// plane in flight, page 3 two crates with their panel, page 4 the cow on its way and the guests leaving. Give
+/// --seconds 12 (page 2: 30) for the picture.
 /// </summary>
 public sealed class BonusesPreview : Behaviour
 {
     public const string SceneName = "Bonuses Preview";
+
+    /// <summary>The level indices with preview pages: the first island and the second.</summary>
+    public static readonly int[] levels = { 0, 1 };
 
     private static readonly string[] built = { "woodStorage", "stoneStorage", "foodStorage", "axe", "pickAxe", "workbench", "tower" };
 
     private BuiltLevel? level;
     private int page;
 
-    public static string PageName(int page) => SceneName + " " + page.ToString(CultureInfo.InvariantCulture);
+    public static string PageName(int page, int levelIndex = 0) =>
+        (levelIndex == 0 ? "" : "Scene_" + levelIndex.ToString(CultureInfo.InvariantCulture) + " ") + SceneName + " " + page.ToString(CultureInfo.InvariantCulture);
 
     public void Setup(BuiltLevel builtLevel, int shownPage)
     {

@@ -9,8 +9,8 @@ namespace Driftwood.Showcase;
 /// The demos and look-at scenes: "Render Demo", "Interface Demo", "Navigation Demo", "Sound Demo", "Island
 /// Preview", "Model Gallery" with its pages, and the "Scene_0 Preview: PAGE" scenes that open one screen of
 /// the first island each, "Food and Metal Preview 1".."3" (the food buildings and the metal path at a level) and
-/// "Bonuses Preview 1".."4" (the bonus buttons counting down, the plane in flight, crates with their panel, the cow
-/// and the leaving guests).
+/// "Bonuses Preview 1".."4" with "Scene_1 Bonuses Preview 1".."4" (the bonus buttons counting down, the plane in
+/// flight, crates with their panel, the cow and the leaving guests, on each island).
 /// The app hands it to <see cref="GameSetup.Register"/>.
 /// </summary>
 public sealed class ShowcaseScenes : IShowcaseScenes
@@ -62,10 +62,14 @@ public sealed class ShowcaseScenes : IShowcaseScenes
             engine.Scenes.Add(new SceneDefinition(FoodAndMetalPreview.PageName(page), e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<FoodAndMetalPreview>().Setup(level, shownLevel))));
         }
 
-        for (var page = 1; page <= 4; page++)
+        foreach (var index in BonusesPreview.levels)
         {
-            var shown = page;
-            engine.Scenes.Add(new SceneDefinition(BonusesPreview.PageName(page), e => LevelScene.Build(e, (level, ui) => ui.GameObject.AddComponent<BonusesPreview>().Setup(level, shown))));
+            for (var page = 1; page <= 4; page++)
+            {
+                var shown = page;
+                var levelIndex = index;
+                engine.Scenes.Add(new SceneDefinition(BonusesPreview.PageName(page, levelIndex), e => LevelScene.Build(e, levelIndex, (level, ui) => ui.GameObject.AddComponent<BonusesPreview>().Setup(level, shown))));
+            }
         }
     }
 }

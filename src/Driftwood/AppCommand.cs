@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Driftwood.DevTools.Bot;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Localisation;
@@ -50,7 +51,14 @@ public static partial class AppCommand
         var dev = new Option<bool>("--dev") { Description = "Switch the developer aids on: presets, the cheat buttons (F9) and the level's end (F10)." };
         var preset = new Option<string?>("--preset") { Description = "With --dev: start the level from this preset file instead of the save (the save is neither read nor written).", HelpName = "FILE" };
         var promo = new Option<string?>("--promo") { Description = "The promotional sequence VideoScene plays: first or all (default all).", HelpName = "first|all" };
-        var clock = new Option<string?>("--clock") { Description = "Start the device clock at this UTC time (it then runs with game time).", HelpName = "ISO-DATE-TIME" };
+        var clock = new Option<string?>("--clock") { Description = "Start the device clock at this UTC time (it then runs with game time); headless and bot runs start at 2024-01-01T00:00:00Z unless given.", HelpName = "ISO-DATE-TIME" };
+        var bot = new Option<bool>("--bot") { Description = "Let the automatic player play each level to its escape (see README)." };
+        var botLevels = new Option<string?>("--bot-levels") { Description = "How many levels the bot plays (default: each level of the list once, ending back at the first).", HelpName = "N" };
+        var botMinutes = new Option<string?>("--bot-max-minutes") { Description = "Game minutes a level may take the bot before the run fails with 3 (default 180).", HelpName = "M" };
+        var botBonuses = new Option<bool>("--bot-bonuses") { Description = "The bot also takes the bonuses." };
+        var trace = new Option<string?>("--trace") { Description = "Write a checksum of the world once a game second to this file.", HelpName = "FILE" };
+        var timelapse = new Option<string?>("--timelapse") { Description = "Save PNG frames of the run into this directory (drawn in a window).", HelpName = "DIR" };
+        var timelapseEvery = new Option<string?>("--timelapse-every") { Description = "Game seconds between time-lapse frames (default 60).", HelpName = "S" };
 
         seconds.Validators.Add(r => Check(r, v => TryParseSeconds(v, out _) || IsTooLong(v), "--seconds needs a positive number of seconds, such as 600 or 2.5"));
         seconds.Validators.Add(r => Check(r, v => !IsTooLong(v), string.Create(CultureInfo.InvariantCulture, $"--seconds is at most {MaximumSeconds:0} seconds of game time (about 115 days)")));
@@ -65,10 +73,16 @@ public static partial class AppCommand
         promo.Validators.Add(r => Check(r, v => v is "first" or "all", "--promo needs first or all"));
         preset.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v), "--preset needs a file"));
         clock.Validators.Add(r => Check(r, v => TryParseClock(v, out _), "--clock needs a date and time such as 2026-12-25T12:00:00Z"));
+        botLevels.Validators.Add(r => Check(r, v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 1000, "--bot-levels needs a whole number from 1 to 1000"));
+        botMinutes.Validators.Add(r => Check(r, v => TryParseSeconds(v, out var m) && m <= 100000, "--bot-max-minutes needs a positive number of game minutes up to 100000"));
+        timelapseEvery.Validators.Add(r => Check(r, v => TryParseSeconds(v, out var t) && t >= 0.01, "--timelapse-every needs a number of game seconds from 0.01"));
+        trace.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v) && v.IndexOfAny(Path.GetInvalidPathChars()) < 0, "--trace needs a file path"));
+        timelapse.Validators.Add(r => Check(r, v => !string.IsNullOrWhiteSpace(v) && v.IndexOfAny(Path.GetInvalidPathChars()) < 0, "--timelapse needs a directory path"));
 
         var root = new RootCommand("Driftwood: an idle survival and building game.")
         {
             headless, scene, seconds, dataDir, screenshot, size, seed, language, script, report, profile, saveShow, holdLoading, clock, dev, preset, promo,
+            bot, botLevels, botMinutes, botBonuses, trace, timelapse, timelapseEvery,
         };
         root.SetAction(parse =>
         {
@@ -136,9 +150,27 @@ public static partial class AppCommand
                 options.Extra[GameSetup.HoldLoadingOption] = "true";
             }
 
+            if (parse.GetValue(script) is not null && parse.GetValue(bot))
+            {
+                error.WriteLine("--bot and --script cannot be used together: the bot plays on its own.");
+                return ExitBadArguments;
+            }
+
+            SetExtra(options, BotOptions.Bot, parse.GetValue(bot) ? "true" : null);
+            SetExtra(options, BotOptions.Levels, parse.GetValue(botLevels));
+            SetExtra(options, BotOptions.MaxMinutes, parse.GetValue(botMinutes));
+            SetExtra(options, BotOptions.Bonuses, parse.GetValue(botBonuses) ? "true" : null);
+            SetExtra(options, BotOptions.Trace, parse.GetValue(trace));
+            SetExtra(options, BotOptions.Timelapse, parse.GetValue(timelapse));
+            SetExtra(options, BotOptions.TimelapseEvery, parse.GetValue(timelapseEvery));
             if (parse.GetValue(clock) is { } c && TryParseClock(c, out var start))
             {
                 options.ClockStart = start;
+            }
+            else if (options.Headless || parse.GetValue(bot))
+            {
+                // Runs that must repeat read a fixed date; the player's window keeps the real one.
+                options.ClockStart = HostOptions.ReproducibleClockStart;
             }
 
             if (parse.GetValue(seconds) is { } s && TryParseSeconds(s, out var secs))
@@ -230,7 +262,9 @@ public static partial class AppCommand
             return failed;
         }
 
-        GameHost host = options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
+        GameHost host = GameSetup.TimelapseFrames(engine, options) is { } frames
+            ? new FrameRecorderHost(engine, options, options.Extra[BotOptions.Timelapse], frames)
+            : options.Headless ? new HeadlessHost(engine, options) : new WindowHost(engine, options);
         int code;
         try
         {
@@ -326,6 +360,14 @@ public static partial class AppCommand
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return "The report cannot be written to " + path + ": " + ex.Message;
+        }
+    }
+
+    private static void SetExtra(HostOptions options, string key, string? value)
+    {
+        if (value != null)
+        {
+            options.Extra[key] = value;
         }
     }
 

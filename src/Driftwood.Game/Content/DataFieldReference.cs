@@ -25,6 +25,8 @@ public static class DataFieldReference
         ("content/sound.json", typeof(Shell.Sound.SoundData)),
         ("content/seasonal.json", typeof(Shell.SeasonalData)),
         ("content/comics/scene_N.json", typeof(Shell.Comic.ComicData)),
+        ("content/bot/bot.json", typeof(DevTools.Bot.BotSettings)),
+        ("content/bot/scene_N.json", typeof(DevTools.Bot.BotPlan)),
     ];
 
     /// <summary>Every record type read from data files, each once, in the order first met from the roots.</summary>

@@ -35,7 +35,7 @@ public static class NewcomerSpawn
             return spawned;
         }
 
-        var edge = EdgePoint(main, main.random.Next(2) == 0);
+        var edge = EdgePoint(main, main.randoms.Get(RandomStreams.Newcomers).Next(2) == 0);
         var x = edge.X < 0f ? edge.X - outward : edge.X > 0f ? edge.X + outward : 0f;
         for (var i = 0; i < count; i++)
         {

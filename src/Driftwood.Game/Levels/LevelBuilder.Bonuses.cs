@@ -8,6 +8,7 @@ using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Particles;
 using Driftwood.Runtime.Physics;
 using Driftwood.Survivors;
+using Driftwood.World;
 
 namespace Driftwood.Levels;
 
@@ -47,7 +48,7 @@ public static partial class LevelBuilder
         handler.inviteCoeff = settings.inviteCoeff;
         handler.dropResourceTargetPoint = settings.planeTarget;
         handler.dropCentre = Ground(settings.dropCentre);
-        handler.random = new Random(level.seed + 18);
+        handler.random = built.Main.randoms.Get(RandomStreams.Bonuses);
 
         // The plane rests out of sight; its tap box is on only while it flies.
         var plane = Child(folder, PlaneName);

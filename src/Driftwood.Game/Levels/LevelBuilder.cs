@@ -12,6 +12,7 @@ using Driftwood.Persistence;
 using Driftwood.Producers;
 using Driftwood.Runtime.Animation;
 using Driftwood.Runtime.Core;
+using Driftwood.Runtime.Hosting;
 using Driftwood.Runtime.Navigation;
 using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
@@ -245,7 +246,8 @@ public static partial class LevelBuilder
         main.restRings = level.restRings.ConvertAll(r => (r.radius, r.spacing));
         main.producerToSaveFoldersList.AddRange(built.ProducerFolders);
         main.screenLimiters = fences;
-        main.random = new Random(level.seed);
+        main.randoms = new RandomStreams(root.Engine.TryGet<HostOptions>()?.Seed ?? 0, level.seed);
+        main.random = main.randoms.Get(RandomStreams.General);
         var planner = logic.AddComponent<ResourceManager>();
         logic.AddComponent<Logger>();
         logic.SetActive(true);

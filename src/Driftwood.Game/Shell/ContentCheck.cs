@@ -87,6 +87,7 @@ public static partial class ContentCheck
 
         var levels = Levels(Path.Combine(root, "levels"), data, errors);
         CheckBuildList(buildList, levels, data, errors);
+        CheckBot(root, buildList, errors);
         return (errors, data, buildList, levels);
     }
 

@@ -1,4 +1,5 @@
 using Driftwood.DevTools;
+using Driftwood.DevTools.Bot;
 using Driftwood.Levels;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Hosting;
@@ -81,11 +82,38 @@ public static class GameSetup
     /// Before the run: installs the session script and the level report's tracker. A script that cannot be
     /// read or parsed is reported on the error writer and its exit status returned; null lets the run start.
     /// </summary>
-    public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error) =>
-        DevSession.Install(engine, options, DevOption, PresetOption, PromoOption, error)
-            ?? ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error);
+    public static int? StartSession(Engine engine, HostOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Extra.TryGetValue(BotOptions.Trace, out var trace))
+        {
+            engine.AddSystem(new WorldTrace(trace));
+        }
+
+        return DevSession.Install(engine, options, DevOption, PresetOption, PromoOption, error)
+            ?? (BotOptions.IsBot(options)
+                ? BotSession.Install(engine, options, output, error)
+                : ScriptSession.Install(engine, options, ScriptOption, ReportOption, output, error));
+    }
+
+    /// <summary>With --timelapse: which frames to save after each tick (see <see cref="TimelapseSchedule"/>); null otherwise.</summary>
+    public static Func<string?>? TimelapseFrames(Engine engine, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Extra.ContainsKey(BotOptions.Timelapse)
+            ? new TimelapseSchedule(engine, BotOptions.TimelapseSeconds(options), engine.TryGet<BotPlayer>()).Next
+            : null;
+    }
 
     /// <summary>After the run, also a failed one: writes the level report if one was asked for; false when it could not be written.</summary>
-    public static bool EndSession(Engine engine, HostOptions options, TextWriter error) =>
-        ScriptSession.Finish(engine, options, ReportOption, error);
+    public static bool EndSession(Engine engine, HostOptions options, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.TryGet<WorldTrace>()?.Close();
+        return BotOptions.IsBot(options)
+            ? BotSession.Finish(engine, options.Extra.GetValueOrDefault(ReportOption), error)
+            : ScriptSession.Finish(engine, options, ReportOption, error);
+    }
 }

@@ -244,7 +244,7 @@ public partial class HumanCollector
 
     private IEnumerator SetCollectDelay(CollectAnimationType type)
     {
-        var delay = type == CollectAnimationType.PickUp ? (float)(Registry.random.NextDouble() * 0.3) : 0f;
+        var delay = type == CollectAnimationType.PickUp ? (float)(Registry.randoms.Get(RandomStreams.PickUp).NextDouble() * 0.3) : 0f;
         yield return new WaitForSeconds(delay);
         animator?.SetTrigger(TriggerId(type));
     }

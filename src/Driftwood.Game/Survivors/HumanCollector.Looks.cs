@@ -4,6 +4,7 @@ using Driftwood.Persistence;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Physics;
 using Driftwood.Runtime.Rendering;
+using Driftwood.World;
 
 namespace Driftwood.Survivors;
 
@@ -176,7 +177,7 @@ public partial class HumanCollector
             collectorData.isEnable = isEnable;
             if (hasHair)
             {
-                collectorData.hairIndex = Registry.random.Next(hairFolder!.ChildCount);
+                collectorData.hairIndex = Registry.randoms.Get(RandomStreams.Looks).Next(hairFolder!.ChildCount);
             }
         }
 

@@ -49,7 +49,7 @@ public partial class Main
                 return null;
             }
 
-            index = matching[random.Next(matching.Count)];
+            index = matching[randoms.Get(RandomStreams.Spawn).Next(matching.Count)];
             if (wanted.Length == 0 && resourceCollectorsList.Count < matching.Count)
             {
                 index = matching[resourceCollectorsList.Count];

@@ -37,7 +37,10 @@ public partial class Main : MainRefs
     public GameObject? ghostCraftItem;
     public GameObject? itemCraftedPSObj;
 
-    /// <summary>Seeded randomness of the level (spawn choices).</summary>
+    /// <summary>The level's random streams (seeded by the run's seed and the level's; see <see cref="RandomStreams"/>).</summary>
+    public RandomStreams randoms = new(0, 12345);
+
+    /// <summary>The general stream of <see cref="randoms"/>, for draws of no subsystem of their own; a subsystem takes a stream of its own.</summary>
     public Random random = new(12345);
 
     public event Action? OnCameraChanged;

@@ -27,6 +27,12 @@ public sealed class HostOptions
     /// <summary>A language code such as "en" or "ru"; null for the system's language.</summary>
     public string? Language { get; set; }
 
+    /// <summary>
+    /// Where the clock of headless and bot runs starts when --clock gives none, so that their runs repeat; a player's
+    /// window keeps the machine's clock (the rating's 24 hours and the seasonal pictures follow the real date).
+    /// </summary>
+    public static DateTime ReproducibleClockStart { get; } = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     /// <summary>Where the device clock starts (UTC); it then advances with the game's time. Null: the machine's clock.</summary>
     public DateTime? ClockStart { get; set; }
 

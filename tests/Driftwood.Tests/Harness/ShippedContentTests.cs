@@ -33,6 +33,10 @@ public sealed partial class ShippedContentTests
         ["scripts"] = ("scripts", Scripts),
         ["video"] = ("video", () => Driftwood.DevTools.VideoScene.Check(Content, GameData.LoadShipped(), ModelLibrary.Load(ModelLibrary.DefaultDirectory))),
         ["comics"] = ("comics", () => Each(Path.Combine(Content, "comics"), p => Loaded(errors => Driftwood.Shell.Comic.ComicData.Load(p, ModelLibrary.Load(ModelLibrary.DefaultDirectory), errors)))),
+        ["bot"] = ("bot", () => Loaded(errors => Driftwood.DevTools.Bot.BotSettings.Load(Driftwood.DevTools.Bot.BotSettings.Folder, errors))
+            .Concat(Each(Driftwood.DevTools.Bot.BotSettings.Folder, p => Path.GetFileName(p) == Driftwood.DevTools.Bot.BotSettings.FileName
+                ? []
+                : Loaded(errors => Driftwood.DevTools.Bot.BotPlan.Load(Driftwood.DevTools.Bot.BotSettings.Folder, "S" + Path.GetFileNameWithoutExtension(p)[1..], BuildListData.LoadShipped(), errors))))),
         ["shell files"] = (".", () => Driftwood.Shell.Services.ServiceSettings.Check(Driftwood.Shell.Services.ServiceSettings.ShippedFile)
             .Concat(Loaded(errors => Driftwood.Shell.Sound.SoundData.Load(Driftwood.Shell.Sound.SoundData.ShippedPath, errors)))
             .Concat(Loaded(errors => Driftwood.Shell.SeasonalData.Load(Driftwood.Shell.SeasonalData.ShippedPath, errors)))

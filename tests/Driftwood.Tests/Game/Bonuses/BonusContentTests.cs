@@ -7,17 +7,19 @@ using Driftwood.Tests.Game.Persistence;
 
 namespace Driftwood.Tests.Game.Bonuses;
 
-/// <summary>The first island's bonus content, and the checks of a level's bonus setting.</summary>
+/// <summary>Each island's bonus content, and the checks of a level's bonus setting.</summary>
 public sealed class BonusContentTests
 {
     private static readonly Lazy<GameData> data = new(GameData.LoadShipped);
 
     private static string Shipped => File.ReadAllText(Path.Combine(LevelBuilder.ShippedDirectory, "scene_0_bonuses.json"));
 
-    [Fact]
-    public void TheFirstIslandHasEveryBonusModelAndTheCowWalksOnLand()
+    [Theory]
+    [InlineData("scene_0.json")]
+    [InlineData("scene_1.json")]
+    public void EachIslandHasEveryBonusModelAndTheCowWalksOnLand(string levelFile)
     {
-        using var level = new ShippedLevel();
+        using var level = new ShippedLevel(levelFile);
         Assert.Empty(level.Errors);
         var bonuses = level.Level.Bonuses!;
         var library = ModelLibrary.Load(ModelLibrary.DefaultDirectory);
@@ -28,7 +30,7 @@ public sealed class BonusContentTests
 
         Assert.Contains(level.Level.Main.collectorPrefabsList, t => t.Tag == Driftwood.Bonuses.AdsHandler.GuestTag);
         var navigation = level.Engine.TryGet<NavigationSystem>()!;
-        foreach (var point in new[] { bonuses.foodDrop!.Transform.Position, bonuses.foodDropTargetPoint!.Position, bonuses.inviteExitPoint!.Position })
+        foreach (var point in new[] { bonuses.foodDrop!.Transform.Position, bonuses.foodDropTargetPoint!.Position, bonuses.inviteExitPoint!.Position, bonuses.dropCentre })
         {
             Assert.True(navigation.SamplePosition(point, 0.5f, out _), point.ToString());
         }

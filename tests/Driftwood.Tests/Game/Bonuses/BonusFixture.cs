@@ -5,13 +5,13 @@ using Driftwood.Tests.Game.Interface;
 
 namespace Driftwood.Tests.Game.Bonuses;
 
-/// <summary>The shipped first island with its screen and its bonus controller, whose service answer the test sets.</summary>
+/// <summary>A shipped island (the first unless another scene is named) with its screen and its bonus controller, whose service answer the test sets.</summary>
 public sealed class BonusFixture : IDisposable
 {
-    public BonusFixture(bool ready = true)
+    public BonusFixture(bool ready = true, string scene = "Scene_0")
     {
         Ready = ready;
-        Screen = new ScreenFixture();
+        Screen = new ScreenFixture(scene: scene);
         Bonuses = Screen.Level.Bonuses!;
         Bonuses.ReadinessOverride = () => Ready;
         Screen.Step();

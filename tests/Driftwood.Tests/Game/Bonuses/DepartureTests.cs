@@ -32,10 +32,12 @@ public sealed class DepartureTests
         Assert.False(planner.CanStillBeTaken(named));
     }
 
-    [Fact]
-    public void GuestsLeaveWhileABoardingWaitsForOthersAndNoSavedSurvivorWalksOffWithThem()
+    [Theory]
+    [InlineData("Scene_0")]
+    [InlineData("Scene_1")]
+    public void GuestsLeaveWhileABoardingWaitsForOthersAndNoSavedSurvivorWalksOffWithThem(string scene)
     {
-        using var f = new BonusFixture();
+        using var f = new BonusFixture(scene: scene);
         f.Build("tower");
         var main = f.Screen.Level.Main;
         var planner = f.Screen.Level.ResourceManager;

@@ -16,10 +16,12 @@ public sealed class DropTests
         return (AirdropResourceProducer)f.Bonuses.airdropsList[^1];
     }
 
-    [Fact]
-    public void TheFirstFlightComesSixSecondsInAndATapAtItsEndStillDropsACrate()
+    [Theory]
+    [InlineData("Scene_0")]
+    [InlineData("Scene_1")]
+    public void TheFirstFlightComesSixSecondsInAndATapAtItsEndStillDropsACrateOnTheIsland(string scene)
     {
-        using var f = new BonusFixture();
+        using var f = new BonusFixture(scene: scene);
         f.Record();
         f.Build("tower");
         f.Run(7f);
@@ -40,6 +42,18 @@ public sealed class DropTests
         Assert.Single(f.Bonuses.airdropsList);
         var c = f.Bonuses.CrateContents[0];
         Assert.Equal(new[] { "drop plane appearance 0/0/0/0", $"drop plane tap {c.Wood}/0/{c.Stone}/{c.Ore}", $"bonus airdrop {c.Wood}/0/{c.Stone}/{c.Ore}" }, f.Events);
+
+        // The crate falls from the plane's height onto the island's ground, within its drop area.
+        var crate = (AirdropResourceProducer)f.Bonuses.airdropsList[0];
+        f.Run(10f, () => crate.landed);
+        Assert.True(crate.landed && crate.isEnable);
+        f.Run(2f);
+        var at = crate.Transform.Position;
+        var centre = f.Bonuses.dropCentre;
+        Assert.InRange(at.Y, -0.1f, 0.5f);
+        Assert.InRange(MathF.Abs(at.X - centre.X), 0f, AdsHandler.DropSpread + 0.3f);
+        Assert.InRange(MathF.Abs(at.Z - centre.Z), 0f, AdsHandler.DropSpread + 0.3f);
+        Assert.True(f.Screen.Engine.TryGet<Driftwood.Runtime.Navigation.NavigationSystem>()!.SamplePosition(at, 0.5f, out _), at.ToString());
     }
 
     [Fact]
@@ -149,11 +163,12 @@ public sealed class DropTests
     }
 
     [Theory]
-    [InlineData(60f, false, 0f)]
-    [InlineData(40f, true, 30f)]
-    public void TheCowComesWhenTheFoodStorageIsLessThanHalfFull(float held, bool comes, float grant)
+    [InlineData("Scene_0", 60f, false, 0f)]
+    [InlineData("Scene_0", 40f, true, 30f)]
+    [InlineData("Scene_1", 40f, true, 30f)]
+    public void TheCowComesWhenTheFoodStorageIsLessThanHalfFull(string scene, float held, bool comes, float grant)
     {
-        using var f = new BonusFixture();
+        using var f = new BonusFixture(scene: scene);
         f.Record();
         var storage = f.StorageWithCapacity("foodStorage", 100);
         Empty(storage);
@@ -164,6 +179,11 @@ public sealed class DropTests
         Assert.Equal(comes, f.Bonuses.foodDrop!.ActiveSelf);
         if (comes)
         {
+            // It walks all the way to its point by the food storage, through the fences it opens.
+            var cow = f.Bonuses.foodDrop.Transform;
+            var target = f.Bonuses.foodDropTargetPoint!.Position;
+            f.Run(30f, () => System.Numerics.Vector3.Distance(cow.Position, target) < 0.6f);
+            Assert.True(System.Numerics.Vector3.Distance(cow.Position, target) < 0.6f, cow.Position.ToString());
             f.Bonuses.OnFoodDropBtn();
             f.Run(0.5f);
             Assert.Equal(grant, f.Bonuses.FoodGranted);

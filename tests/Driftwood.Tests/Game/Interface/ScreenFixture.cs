@@ -10,12 +10,13 @@ using Driftwood.Tests.Harness;
 namespace Driftwood.Tests.Game.Interface;
 
 /// <summary>
-/// The shipped first level with its screen, headless, in a fresh engine of the calling thread. Its tutorial is over
-/// unless a step to resume at is given (the level then starts as if the save held that step).
+/// A shipped level (the first unless another scene is named) with its screen, headless, in a fresh engine of the
+/// calling thread. Its tutorial is over unless a step to resume at is given (the level then starts as if the save held
+/// that step).
 /// </summary>
 public sealed class ScreenFixture : LevelFixture
 {
-    public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null, int? tutorialStep = null)
+    public ScreenFixture(bool wake = true, string? dataDirectory = null, Action<Engine>? beforeStart = null, int? tutorialStep = null, string scene = "Scene_0")
     {
         if (dataDirectory != null)
         {
@@ -24,12 +25,12 @@ public sealed class ScreenFixture : LevelFixture
 
         Interface = InterfaceSystem.Install(Engine);
         var errors = new List<string>();
-        Level = LevelBuilder.BuildShipped("scene_0.json", errors);
+        Level = LevelBuilder.BuildShipped(scene.ToLowerInvariant() + ".json", errors);
         Assert.Empty(errors);
         var list = BuildListData.LoadShipped();
         Assert.Empty(list.Errors);
         beforeStart?.Invoke(Engine);
-        UI = LevelScreenBuilder.Build(Engine, Level, list.For("Scene_0"));
+        UI = LevelScreenBuilder.Build(Engine, Level, list.For(scene));
         Tutorial.step = tutorialStep ?? Tutorial.StepCount;
         if (wake)
         {

@@ -95,6 +95,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot", "shot.jpg", "--screenshot")]
     [InlineData("--scene", " ", "--scene")]
     [InlineData("--bogus", "1", "--bogus")]
+    [InlineData("--bot-levels", "0", "--bot-levels")]
+    [InlineData("--bot-max-minutes", "-1", "--bot-max-minutes")]
+    [InlineData("--timelapse-every", "0", "--timelapse-every")]
     public void BadValuesFailWithAMessageNamingTheOption(string option, string value, string named)
     {
         var (code, options, error) = Parse(option, value);
@@ -248,6 +251,38 @@ public sealed class CommandLineTests : IDisposable
         var code = AppCommand.Run(["--headless", "--scene", scene, "--seconds", seconds, "--data-dir", dataDir], new StringWriter(), new StringWriter());
         Assert.Equal(0, code);
         Assert.True(File.Exists(Path.Combine(dataDir, GameHost.LogFileName)));
+    }
+
+    /// <summary>Headless and bot runs repeat: their clock starts on a fixed date unless --clock says otherwise; a player's window keeps the real date.</summary>
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--headless" }, "2024-01-01T00:00:00Z")]
+    [InlineData(new[] { "--bot" }, "2024-01-01T00:00:00Z")]
+    [InlineData(new[] { "--headless", "--bot", "--clock", "2026-12-25T12:00:00Z" }, "2026-12-25T12:00:00Z")]
+    [InlineData(new[] { "--clock", "2025-06-01" }, "2025-06-01T00:00:00Z")]
+    public void TheClockIsFixedForHeadlessAndBotRunsOnly(string[] args, string? expected)
+    {
+        var (code, o, _) = Parse(args);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, o!.ClockStart?.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(o.ClockStart is not { } c || c.Kind == DateTimeKind.Utc);
+    }
+
+    [Fact]
+    public void TheBotOptionsAreReadAndTheBotPlaysWithoutAScript()
+    {
+        var (code, seen, _) = Parse("--headless", "--bot", "--bot-levels", "2", "--bot-max-minutes", "90", "--bot-bonuses", "--trace", "t.txt", "--timelapse", "frames", "--timelapse-every", "30");
+        Assert.Equal(0, code);
+        var o = seen!;
+        Assert.True(Driftwood.DevTools.Bot.BotOptions.IsBot(o));
+        Assert.Equal(2, Driftwood.DevTools.Bot.BotOptions.LevelCount(o));
+        Assert.Equal(90 * 60, Driftwood.DevTools.Bot.BotOptions.MaxSeconds(o));
+        Assert.Equal(30, Driftwood.DevTools.Bot.BotOptions.TimelapseSeconds(o));
+        Assert.Equal(("true", "t.txt", "frames"), (o.Extra["bot-bonuses"], o.Extra["trace"], o.Extra["timelapse"]));
+
+        var (both, _, error) = Parse("--bot", "--script", "s.txt");
+        Assert.Equal(1, both);
+        Assert.Contains("--bot and --script", error, StringComparison.Ordinal);
     }
 
     private static (int Code, HostOptions? Options, string Error) Parse(params string[] args)
