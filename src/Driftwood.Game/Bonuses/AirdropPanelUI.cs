@@ -28,6 +28,12 @@ public class AirdropPanelUI : Behaviour, ICraftPanelUI
     public float foodMaxCount;
     public float oreMaxCount;
 
+    /// <summary>The panel's visible box; while it would cover a build's progress panel it hangs under its crate instead.</summary>
+    public RectLayout? box;
+
+    // Screen pixels the panel was moved down to clear a build's panel (0 while it sits over its crate).
+    private float dodged;
+
     public void SetParameters()
     {
     }
@@ -54,6 +60,38 @@ public class AirdropPanelUI : Behaviour, ICraftPanelUI
         Total(food, foodFiller, ref foodMaxCount);
         Total(ore, oreFiller, ref oreMaxCount);
         ShowRemainResources(wood, stone, food, ore);
+    }
+
+    /// <summary>
+    /// Once a frame: over its crate the panel would cover a build's progress panel (the boat's, pressed down under the
+    /// counters, meets the crates' by the tower), so it then hangs under the crate; it goes back up once the way is clear.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (box == null || Transform.Parent is not { } folder || GetComponent<RectLayout>() is not { } layout)
+        {
+            return;
+        }
+
+        var scale = layout.Scale > 0f ? layout.Scale : 1f;
+        var above = box.Rect.Offset(0f, -dodged / scale);
+        var covers = false;
+        for (var i = 0; i < folder.ChildCount && !covers; i++)
+        {
+            var other = folder.GetChild(i).GameObject;
+            covers = other.ActiveSelf && other.GetComponent<CraftPanelUI>() is { } craft && craft.Covers(above);
+        }
+
+        if (covers && dodged == 0f)
+        {
+            dodged = ((2f * Lift) + box.Rect.Height) * scale;
+            layout.ScreenPosition += new Vector2(0f, dodged);
+        }
+        else if (!covers && dodged != 0f)
+        {
+            layout.ScreenPosition -= new Vector2(0f, dodged);
+            dodged = 0f;
+        }
     }
 
     /// <summary>The remaining amounts: each shown bar filled by remaining / total, each label the amount cut to a whole number.</summary>

@@ -125,7 +125,6 @@ public sealed class VideoHandler : MainRefs
         }
 
         yield return Step(new WaitForSeconds(0.1f));
-        ReleaseWaitingCollectors();
         assembly?.OnYesBtnPressed();
         StepsDone++;
         IsFinished = true;
@@ -164,21 +163,6 @@ public sealed class VideoHandler : MainRefs
         yield return new WaitUntil(() => IsFinished && (isCaptureAllItems ? Registry.BoatTrips.Count > 0 : UI.shared is not { IsOrderAwaited: true }));
         yield return new WaitForSeconds(endRunAfter);
         Engine.TryGet<Runtime.Hosting.GameHost>()?.RequestQuit(0);
-    }
-
-    // The build-up raises storages past the deliveries on their way to them: a survivor that delivered and waits for
-    // the rest of its delivery may wait for good. Before the boarding, such survivors are let go, so everyone boards.
-    private void ReleaseWaitingCollectors()
-    {
-        foreach (var survivor in Registry.resourceCollectorsList)
-        {
-            if (survivor.isNeedSave && survivor.isEnable && survivor.isBusy && survivor.managerParams is { collectorActionType: CollectorActionType.collectFinished })
-            {
-                survivor.managerParams.collectResourceTask?.collectorsList.Remove(survivor);
-                survivor.managerParams = null;
-                survivor.isBusy = false;
-            }
-        }
     }
 
     private IEnumerator Step(object wait)

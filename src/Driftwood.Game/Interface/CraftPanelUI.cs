@@ -2,6 +2,7 @@ using Driftwood.Items;
 using Driftwood.Model;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.World;
 
 namespace Driftwood.Interface;
@@ -51,7 +52,15 @@ public class CraftPanelUI : MainRefs
         craftItem = itemImprovement;
         if (titleText != null)
         {
-            titleText.Text = Texts.Name(soData.GetCraftItem());
+            // A term of its own keeps the name in the language of the moment when the player switches it.
+            if (titleText.GetComponent<LocalizedLabel>() is { } localized)
+            {
+                localized.Term = Texts.NameTerm(soData.GetCraftItem());
+            }
+            else
+            {
+                titleText.Text = Texts.Name(soData.GetCraftItem());
+            }
         }
 
         craftItem.OnReceiveResource += OnReceiveResource;
@@ -160,6 +169,12 @@ public class CraftPanelUI : MainRefs
             ChangePositionPanelOnStart();
         }
     }
+
+    /// <summary>True when the shown part of the panel (the bars or the assembly timer) overlaps the rect (canvas units).</summary>
+    public bool Covers(UiRect rect) => Covers(itemsPanel, rect) || Covers(timerPanel, rect);
+
+    private static bool Covers(GameObject? view, UiRect rect) =>
+        view is { ActiveInHierarchy: true } && view.GetComponent<RectLayout>() is { } layout && !layout.Rect.IsEmpty && layout.Rect.Overlaps(rect);
 
     /// <summary>Moves the panel up over its item (never under the counters at the top or off the screen's sides).</summary>
     public void ChangePositionPanelOnStart()

@@ -70,6 +70,7 @@ public static partial class LevelScreenBuilder
         back.OutlineWidth = 2;
         back.OutlineColor = UiColor.FromHex("#F4A26180");
         back.RaycastTarget = false;
+        panel.box = back.Layout;
         var stack = back.GameObject.AddComponent<StackLayout>();
         stack.FitContent = true;
         stack.Padding = new Vector4(14, 10, 14, 10);

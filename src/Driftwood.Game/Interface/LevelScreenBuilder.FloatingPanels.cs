@@ -24,7 +24,7 @@ public static partial class LevelScreenBuilder
         stack.Padding = new Vector4(14, 12, 14, 12);
         stack.Spacing = 8;
         panel.itemsPanel = items.GameObject;
-        var title = Text(items.Transform, "Title", "", 24, UiPalette.Accent, bold: true);
+        var title = Term(items.Transform, "Title", "", 24, UiPalette.Accent, bold: true);
         title.Layout.SizeDelta = new Vector2(0, 30);
         title.AutoShrink = true;
         title.Wrap = false;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.Shell.Prompts;
 
 namespace Driftwood.Interface;
@@ -60,7 +61,9 @@ public static partial class LevelScreenBuilder
         consent.gdrpPanel = window.GameObject;
         consent.closeBtn = close;
         close.Clicked += consent.OnClickCloseBtn;
-        var text = Term(window.Transform, "Text", "ConsentText", 38, UiPalette.Text);
+        var text = Term(window.Transform, "Text", GDRP.AskTerm, 38, UiPalette.Text);
+        consent.text = text.GetComponent<LocalizedLabel>();
+        consent.compactHeight = 470;
         text.Layout.PlaceTopLeft(60, 130, 1080, 300);
         text.Wrap = true;
         text.AutoShrink = true;

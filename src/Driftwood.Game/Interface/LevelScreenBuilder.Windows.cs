@@ -161,6 +161,8 @@ public static partial class LevelScreenBuilder
         text.Layout.PlaceTopLeft(60, 222, 780, 100);
         text.Wrap = true;
         ui.boatAssembleCompleteText = text.GetComponent<LocalizedLabel>();
+        ui.boatCompleteTerm = wording.Term("BoatCompleteText");
+        ui.boatCompleteLastTerm = wording.Term("BoatCompleteLastText");
         var ok = CaptionButton(panel.Transform, "OkButton", "OK", buildColor, 36);
         ok.Layout.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(320, 100));
         ok.GetComponent<Image>()!.CornerRadius = 30;

@@ -39,6 +39,13 @@ public partial class UI
         var rescued = Math.Clamp(count, 0, b);
         if (boatAssembleCompleteText != null)
         {
+            // "0 still wait on the island" reads oddly: the last trip says that nobody is left behind.
+            var term = b - rescued == 0 ? boatCompleteLastTerm : boatCompleteTerm;
+            if (term.Length > 0)
+            {
+                boatAssembleCompleteText.Term = term;
+            }
+
             boatAssembleCompleteText.SetParameter("RescueCount", rescued);
             boatAssembleCompleteText.SetParameter("RemainCount", b - rescued);
         }

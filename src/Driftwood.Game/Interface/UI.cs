@@ -47,6 +47,10 @@ public partial class UI : MainRefs, IBuildOrder
     /// <summary>The boat-complete window's text, with the parameters "RescueCount" and "RemainCount".</summary>
     public LocalizedLabel? boatAssembleCompleteText;
 
+    /// <summary>The level's terms of the boat window's text: while survivors stay behind, and when the boat takes the last.</summary>
+    public string boatCompleteTerm = "";
+    public string boatCompleteLastTerm = "";
+
     // Items whose ordered build or upgrade is awaited, each with its completion handler.
     private readonly Dictionary<ItemImprovement, Action> awaitedItems = new();
     private readonly List<ItemImprovement> awaitedOrder = new();

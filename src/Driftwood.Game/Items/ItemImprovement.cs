@@ -257,5 +257,9 @@ public abstract class ItemImprovement : MainRefs, ISODataHandler
         isInImproveProgress = false;
         OnAssemblingCompleteProcedure();
         RaiseAssemblingComplete();
+
+        // However the assembling was started (the order's assemblers, or at once by the shortcut), the order is over:
+        // whoever still gathers, carries or waits for it goes back to other work.
+        (resourceManager ?? ResourceManager.shared)?.EndOrder(this);
     }
 }

@@ -73,6 +73,53 @@ public abstract class AbstractResourceCollector : MainRefs
         managerParams = null;
     }
 
+    /// <summary>
+    /// The order this survivor works for is over: its portions are dropped, a producer it had reserved is free again,
+    /// what it carries goes back to the storage that keeps the kind (what does not fit, or a load already turned into
+    /// metal, is dropped), and it is free for other work.
+    /// </summary>
+    public virtual void LeaveOrder()
+    {
+        CancelInvoke(nameof(LetsCollectIt));
+        if (resourceProducer != null && resourceProducer.reservedCollector == this)
+        {
+            resourceProducer.reservedCollector = null;
+        }
+
+        resourceProducer = null;
+        requiredList.Clear();
+        requiredItemCount = null;
+        needResourceCount = 0f;
+        collectedList.Clear();
+        ReturnBackpackToStorage();
+        backpackProducersList.Clear();
+        managerParams = null;
+        collectorActionType = CollectorActionType.idler;
+        isBusy = false;
+    }
+
+    /// <summary>Puts the backpack's load into the storage that keeps its kind, as far as there is room; the rest is dropped.</summary>
+    protected void ReturnBackpackToStorage()
+    {
+        var count = backpackCollectedCount;
+        var kind = backpackCollectedResource;
+        backpackCollectedCount = 0f;
+        if (count <= 0f)
+        {
+            return;
+        }
+
+        if (Registry.GetStorageWithThisResource(kind) is { } storage)
+        {
+            var kept = Math.Min(count, Math.Max(storage.GetStorageFreeSpace(kind), 0f));
+            if (kept > 0f)
+            {
+                storage.ReceiveResource(kind, kept, false);
+                storage.UpdateVisualStorageResourceCount(kind);
+            }
+        }
+    }
+
     public virtual void TaskObjectsInit()
     {
     }

@@ -2,6 +2,7 @@ using Driftwood.Interface;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Device;
 using Driftwood.Runtime.Interface;
+using Driftwood.Runtime.Localisation;
 using Driftwood.Shell.Services;
 using Driftwood.World;
 
@@ -22,6 +23,10 @@ public sealed class GDRP : MainRefs
     public const string SceneStartedStep = "SceneStarted";
     public const string OnLoadStep = "OnLoadGDPR";
 
+    /// <summary>The prompt's text while consent is asked for, and the one the settings show once it is given.</summary>
+    public const string AskTerm = "ConsentText";
+    public const string GivenTerm = "ConsentGivenText";
+
     [ThreadStatic]
     public static GDRP? shared;
 
@@ -29,6 +34,14 @@ public sealed class GDRP : MainRefs
     public Button? closeBtn;
     public Button? acceptBtn;
     public GameObject? loadingPanel;
+
+    /// <summary>The prompt's text: the request, or (reopened after accepting) what was accepted.</summary>
+    public LocalizedLabel? text;
+
+    /// <summary>The window's height with neither the accept button nor the link (reference units); 0 keeps it as built.</summary>
+    public float compactHeight;
+
+    private float fullHeight;
 
     /// <summary>The link to the privacy-policy page; hidden when the address is empty or refused.</summary>
     public Button? termsBtn;
@@ -56,6 +69,7 @@ public sealed class GDRP : MainRefs
         ShellScreen.shared?.RefreshMask();
         acceptBtn?.GameObject.SetActive(true);
         closeBtn?.GameObject.SetActive(true);
+        ShowText(asking: true);
         ShowTermsButton();
     }
 
@@ -71,6 +85,7 @@ public sealed class GDRP : MainRefs
         ShellScreen.shared?.RefreshMask();
         closeBtn?.GameObject.SetActive(true);
         acceptBtn?.GameObject.SetActive(showAcceptBtn);
+        ShowText(showAcceptBtn);
         ShowTermsButton();
     }
 
@@ -176,6 +191,15 @@ public sealed class GDRP : MainRefs
         ShellScreen.shared?.RefreshMask();
     }
 
+    // Once accepted there is nothing left to accept: the request to accept "to go on" would be out of place.
+    private void ShowText(bool asking)
+    {
+        if (text != null)
+        {
+            text.Term = asking ? AskTerm : GivenTerm;
+        }
+    }
+
     private void ShowTermsButton()
     {
         if (termsBtn == null)
@@ -189,6 +213,25 @@ public sealed class GDRP : MainRefs
         {
             Engine.Log.Once("shell.privacy-address", Runtime.Logging.LogLevel.Info, "The privacy-policy link is hidden: " + why + " (services.json links.privacyPolicy).");
         }
+
+        FitHeight();
+    }
+
+    // With nothing under the text (accepted, no link) the window keeps no empty room below it.
+    private void FitHeight()
+    {
+        if (compactHeight <= 0f || gdrpPanel?.GetComponent<RectLayout>() is not { } layout)
+        {
+            return;
+        }
+
+        if (fullHeight <= 0f)
+        {
+            fullHeight = layout.SizeDelta.Y;
+        }
+
+        var bare = acceptBtn is not { GameObject.ActiveSelf: true } && termsBtn is not { GameObject.ActiveSelf: true };
+        layout.SizeDelta = new System.Numerics.Vector2(layout.SizeDelta.X, bare ? compactHeight : fullHeight);
     }
 
     private void Raise(string step)

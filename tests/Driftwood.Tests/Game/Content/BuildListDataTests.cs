@@ -63,7 +63,7 @@ public sealed class BuildListDataTests
         {
             "CRAFT", "UPGRADE", "UPGRADE COMPLETE", "REQUIRED", "LEVEL", "Craft", "PLAY AGAIN", "NEXT LEVEL", "BUILD", "SURVIVORS",
             "ASSEMBLE BOAT", "BuildListTitle", "UpgradeTitle", "SurvivorsTitle", "SurvivorsHint", "NEXT", "ASSEMBLING", "LEVEL COMPLETE",
-            "LevelCompleteText", "BOAT READY", "BoatCompleteText", "OK", "SETTINGS", "LANGUAGE",
+            "LevelCompleteText", "BOAT READY", "BoatCompleteText", "BoatCompleteLastText", "OK", "SETTINGS", "LANGUAGE",
         };
         foreach (var kind in CraftTaskPanelUI.PicturedKinds)
         {

@@ -49,6 +49,45 @@ public sealed class ProgressPanelTests
     }
 
     [Fact]
+    public void TheItemsNameOverTheBarsFollowsALanguageSwitch()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (panel, _) = PanelFor(screen, Need(ResourceType.wood, 10));
+        Assert.Equal("Fishing Rod", panel.titleText!.Text);
+        var loc = screen.Engine.GetSystem<Driftwood.Runtime.Localisation.Localization>();
+        Assert.True(loc.SetLanguage("ru"));
+        screen.Step();
+        Assert.Equal("Удочка", panel.titleText.Text);
+        Assert.True(loc.SetLanguage("en"));
+    }
+
+    [Fact]
+    public void ACratesPanelThatWouldCoverABuildsPanelHangsUnderItsCrateUntilTheWayIsClear()
+    {
+        using var screen = new ScreenFixture(wake: false);
+        var (craft, _) = PanelFor(screen, Need(ResourceType.wood, 10), Need(ResourceType.stone, 4));
+        var copy = Engine.Current.Instantiate(screen.UI.airdropPanelPrefab!, Vector3.Zero, Quaternion.Identity, screen.UI.craftPanelsFolder);
+        copy.SetActive(true);
+        var crate = copy.GetComponent<Driftwood.Bonuses.AirdropPanelUI>()!;
+        var craftRoot = craft.GetComponent<RectLayout>()!;
+        var scale = craftRoot.Scale > 0f ? craftRoot.Scale : 1f;
+
+        // The crate lies just under the build's panel: lifted over it, its panel would cover the bars.
+        copy.GetComponent<RectLayout>()!.ScreenPosition = craftRoot.ScreenPosition + new Vector2(0f, Driftwood.Bonuses.AirdropPanelUI.Lift * scale);
+        crate.SetCollectings(10f, 5f, 0f, 3f);
+        screen.Run(0.1f);
+        var bars = craft.itemsPanel!.GetComponent<RectLayout>()!.Rect;
+        Assert.False(crate.box!.Rect.Overlaps(bars));
+        Assert.True(crate.box.Rect.Y >= bars.Bottom);
+        var dodgedAt = crate.box.Rect;
+
+        Engine.Current.Destroy(craft.GameObject);
+        screen.Run(0.1f);
+        var lift = (2f * Driftwood.Bonuses.AirdropPanelUI.Lift) + dodgedAt.Height;
+        Assert.Equal(dodgedAt.Y - lift, crate.box.Rect.Y, 1f); // back over its crate
+    }
+
+    [Fact]
     public void AssemblingSwapsTheBarsForTheTimerAndTheFinishedItemRemovesThePanel()
     {
         using var screen = new ScreenFixture(wake: false);

@@ -110,6 +110,12 @@ public sealed class WindowTests
         var label = screen.UI.boatAssembleCompleteText!;
         Assert.Contains(label.Parameters, p => p.Name == "RescueCount" && p.Value == "3");
         Assert.Contains(label.Parameters, p => p.Name == "RemainCount" && p.Value == "0");
+        Assert.Equal("3 survivors can sail away. Nobody is left behind.", label.GetComponent<Driftwood.Runtime.Interface.Label>()!.Text);
         Assert.True(UI.IsOpen(screen.UI.maskPanel));
+
+        // A trip that leaves some behind says how many.
+        screen.UI.ShowBoatAssembleCompletePanel(0);
+        screen.UI.ShowBoatAssembleCompletePanel(2);
+        Assert.Equal("2 survivors can sail away. 1 still wait on the island.", label.GetComponent<Driftwood.Runtime.Interface.Label>()!.Text);
     }
 }

@@ -171,4 +171,27 @@ public sealed class MetalPathTests : IDisposable
         Assert.Equal(1, wagon.level);
         Assert.True(newcomer.ReceiptCount > 0);
     }
+
+    [Fact]
+    public void AShortcutBuildStopsTheMetalPathAndDropsTheLoadInTheWorks()
+    {
+        var wagon = Workshops(foundryLevel: 1, metalPrice: 10f);
+        var task = world.Planner.OrderItem(wagon);
+        world.Run(120f, () => Path().step >= 2);
+        Assert.True(Path().step >= 2);
+
+        // The shortcut build (UI.CraftItemChit) while the ore is at the works.
+        wagon.isInImproveProgress = true;
+        wagon.StartAssembling(0f);
+        world.Run(2f);
+        var s = world.Survivor(0);
+        Assert.Equal(1, wagon.level);
+        Assert.Equal(0, Path().step);
+        Assert.NotSame(task, s.managerParams?.collectResourceTask);
+        Assert.Equal(0f, world.Storage(ResourceType.ore).GetAlreadyCollectedResource(ResourceType.ore));
+        world.Run(30f);
+        Assert.Equal(1, wagon.level);
+        Assert.Equal(0f, wagon.GetAlreadyCollectedResource(ResourceType.ore));
+        Assert.False(Path().IsInvoking(nameof(CraftMetalPath.MoveNext)));
+    }
 }

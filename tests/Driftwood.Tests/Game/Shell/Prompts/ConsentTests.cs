@@ -82,6 +82,13 @@ public sealed class ConsentTests
         game.Press("Shell/Settings/ConsentButton");
         Assert.True(GDRP.shared.IsShown);
         Assert.False(game.IsShown("Shell/Consent/AcceptButton")); // accepted: only to read and close
+        Assert.Equal(GDRP.GivenTerm, GDRP.shared.text!.Term); // and it no longer asks to accept
+        var layout = GDRP.shared.gdrpPanel!.GetComponent<Driftwood.Runtime.Interface.RectLayout>()!;
+        Assert.Equal(GDRP.shared.compactHeight, layout.SizeDelta.Y); // no empty room where the button was
+        game.Press("Shell/Consent/CloseButton");
+        GDRP.shared.ShowGDRPPanel();
+        Assert.Equal(GDRP.AskTerm, GDRP.shared.text.Term);
+        Assert.True(layout.SizeDelta.Y > GDRP.shared.compactHeight);
     }
 
     [Fact]
