@@ -163,7 +163,20 @@ public sealed class NavigationSystem : EngineSystem
     public override void SceneUnloading(string sceneName)
     {
         agents.RemoveAll(a => a.IsDestroyed || a.GameObject.SceneName == sceneName);
-        obstacles.RemoveAll(o => o.IsDestroyed || o.GameObject.SceneName == sceneName);
+        // An obstacle of the scene going away gives its cells back: dropped from the list with its cells still carved,
+        // it would leave a wall on the ground of the next scene (its own switching-off no longer finds it here).
+        for (var i = obstacles.Count - 1; i >= 0; i--)
+        {
+            var o = obstacles[i];
+            if (o.IsDestroyed || o.GameObject.SceneName == sceneName)
+            {
+                obstacles.RemoveAt(i);
+                grid.Uncarve(o.Cells);
+                o.Cells.Clear();
+                o.CarvedVersion = long.MinValue;
+                cellsChanged = true;
+            }
+        }
     }
 
     /// <summary>Once: takes in agents and obstacles that were enabled before this system was added.</summary>

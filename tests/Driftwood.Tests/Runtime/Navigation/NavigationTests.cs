@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Runtime.Core;
 using Driftwood.Runtime.Navigation;
+using Driftwood.Runtime.Scenes;
 using Driftwood.Showcase;
 
 namespace Driftwood.Tests.Runtime.Navigation;
@@ -376,6 +377,28 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(20, walkers.Count);
         Assert.Equal(0, offGround);
         Assert.All(walkers, w => Assert.True(w.Arrivals >= 2, w.Name + " arrived " + w.Arrivals + " times"));
+    }
+
+    [Fact]
+    public void ASceneLeavingGivesItsObstaclesCellsBackToTheNextScene()
+    {
+        // The navigation system outlives a scene: a fence of the first island must not stay carved on the
+        // second one's ground, where it once walled a newcomer off from the camp for good.
+        var nav = AddNav(Square());
+        engine.Scenes.Add(new SceneDefinition("First", _ => Wall(new Vector3(10, 0, 10), new Vector3(1, 1, 24))));
+        engine.Scenes.Add(new SceneDefinition("Second", _ => { }));
+        engine.Scenes.LoadScene("First");
+        engine.RunFrames(2, 0.02f);
+        Assert.False(nav.IsWalkable(new Vector3(10, 0, 10)));
+
+        engine.Scenes.LoadScene("Second");
+        engine.RunFrames(2, 0.02f);
+        Assert.True(nav.IsWalkable(new Vector3(10, 0, 10)));
+        Assert.Equal(0, nav.ObstacleCount);
+        var agent = Agent(new Vector3(4, 0, 10));
+        Assert.True(agent.SetDestination(new Vector3(16, 0, 10)));
+        engine.RunFrames(2, 0.02f);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
     }
 
     [Fact]
