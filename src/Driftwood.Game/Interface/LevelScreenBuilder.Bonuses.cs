@@ -91,10 +91,10 @@ public static partial class LevelScreenBuilder
             return (row.GameObject, fill, count);
         }
 
-        (panel.woodFiller, panel.woodFillerImg, panel.woodCountText) = Row("Wood", ResourceType.wood, UiColor.FromHex("#D08C4A"));
-        (panel.stoneFiller, panel.stoneFillerImg, panel.stoneCountText) = Row("Stone", ResourceType.stone, UiColor.FromHex("#A9B4C0"));
-        (panel.foodFiller, panel.foodFillerImg, panel.foodCountText) = Row("Food", ResourceType.food, UiColor.FromHex("#E76F51"));
-        (panel.oreFiller, panel.oreFillerImg, panel.metalCountText) = Row("Ore", ResourceType.ore, UiColor.FromHex("#B07CC6"));
+        (panel.woodFiller, panel.woodFillerImg, panel.woodCountText) = Row("Wood", ResourceType.wood, ResourceColors.Wood);
+        (panel.stoneFiller, panel.stoneFillerImg, panel.stoneCountText) = Row("Stone", ResourceType.stone, ResourceColors.Stone);
+        (panel.foodFiller, panel.foodFillerImg, panel.foodCountText) = Row("Food", ResourceType.food, ResourceColors.Food);
+        (panel.oreFiller, panel.oreFillerImg, panel.metalCountText) = Row("Ore", ResourceType.ore, ResourceColors.Ore);
         return go;
     }
 }

@@ -46,10 +46,10 @@ public static partial class LevelScreenBuilder
             return (row.GameObject, fill, count);
         }
 
-        (panel.woodFiller, panel.woodFillerImg, panel.woodCountText) = Row("Wood", ResourceType.wood, UiColor.FromHex("#D08C4A"));
-        (panel.stoneFiller, panel.stoneFillerImg, panel.stoneCountText) = Row("Stone", ResourceType.stone, UiColor.FromHex("#A9B4C0"));
-        (panel.foodFiller, panel.foodFillerImg, panel.foodCountText) = Row("Food", ResourceType.food, UiColor.FromHex("#E76F51"));
-        (panel.metalFiller, panel.metalFillerImg, panel.metalCountText) = Row("Metal", ResourceType.metal, UiColor.FromHex("#7FB7D9"));
+        (panel.woodFiller, panel.woodFillerImg, panel.woodCountText) = Row("Wood", ResourceType.wood, ResourceColors.Wood);
+        (panel.stoneFiller, panel.stoneFillerImg, panel.stoneCountText) = Row("Stone", ResourceType.stone, ResourceColors.Stone);
+        (panel.foodFiller, panel.foodFillerImg, panel.foodCountText) = Row("Food", ResourceType.food, ResourceColors.Food);
+        (panel.metalFiller, panel.metalFillerImg, panel.metalCountText) = Row("Metal", ResourceType.metal, ResourceColors.Metal);
 
         var timer = UiBuilder.AddImage(go.Transform, "Timer", UiColor.FromHex("#1B2836E6"), 22);
         timer.Layout.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(340, 84));
